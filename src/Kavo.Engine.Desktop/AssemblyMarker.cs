@@ -1,0 +1,2 @@
+namespace Kavo.Engine.Desktop;
+internal static class AssemblyMarker { }

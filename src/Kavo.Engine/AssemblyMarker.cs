@@ -1,0 +1,2 @@
+namespace Kavo.Engine;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Kavo;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Kavo.Sdk;
+internal static class AssemblyMarker { }
