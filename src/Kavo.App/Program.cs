@@ -1,1 +1,9 @@
-Console.WriteLine("Kavo");
+using Kavo.Engine;
+using Kavo.Engine.Desktop;
+
+// The desktop entry point: opens the window and boots the game's first scene.
+var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contains("--stats") });
+host.Run(new EngineOptions
+{
+    FirstSceneName = "Main",
+});

@@ -1,2 +1,0 @@
-namespace Kavo.Engine.Desktop;
-internal static class AssemblyMarker { }

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kavo.Engine.Desktop.Audio;
+using Kavo.Engine.Desktop.Rendering;
+using Kavo.Engine.Desktop.UI;
+using Raylib_cs;
+
+namespace Kavo.Engine.Desktop;
+
+/// <summary>
+/// The desktop window: opens it, feeds the mouse and keyboard to the engine, runs one engine frame per
+/// window frame, and draws the world and then the UI. Closing the window counts as losing focus first,
+/// so the game saves, then the engine shuts down.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopHostOptions _options;
+    private readonly WorldRenderer _world = new();
+    private readonly UIRenderer _ui = new();
+    private RaylibAudioBackend? _audio;
+    private readonly Stopwatch _work = new();
+    private readonly FrameStats _stats = new();
+    private bool _showStats;
+
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        _options = options ?? new DesktopHostOptions();
+        _showStats = _options.ShowFrameStats;
+    }
+
+    /// <summary>Milliseconds of the last frame's own work (logic, physics, draw submission).</summary>
+    public double LastWorkMilliseconds { get; private set; }
+
+    public void Run(EngineOptions engineOptions)
+    {
+        var flags = ConfigFlags.VSyncHint;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        try
+        {
+            if (_options.Audio) _audio = RaylibAudioBackend.TryCreate();
+            _world.Initialize();
+            _ui.Initialize();
+
+            var before = engineOptions.BeforeFirstScene;
+            engineOptions.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engineOptions.Headless = false;
+            Engine.Boot(engineOptions);
+            Engine.RenderHook = Draw;
+            if (Time.TargetFrameRate > 0) Raylib.SetTargetFPS(Time.TargetFrameRate);
+
+            int frame = 0;
+            int targetFps = Time.TargetFrameRate;
+            while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+            {
+                if (Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                PollInput();
+                float dt = _options.FixedDelta > 0 ? _options.FixedDelta : Raylib.GetFrameTime();
+                Engine.Frame(frame == 0 ? 1f / 60f : dt);
+                _options.AfterFrame?.Invoke(frame);
+                frame++;
+                if (_options.MaxFrames > 0 && frame >= _options.MaxFrames) break;
+            }
+            Engine.Shutdown();
+        }
+        finally
+        {
+            _ui.Dispose();
+            _world.Dispose();
+            _audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void PollInput()
+    {
+        Engine.SetFocus(Raylib.IsWindowFocused());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Input.ScreenSize = new Vector2(w, h);
+        var m = Raylib.GetMousePosition();
+        Input.SetPointer(new Vector2(m.X, h - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        KeyMap.Poll();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) Input.AddTypedChar((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        _work.Restart();
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(120, 200, 255, 255));
+        _world.Render();
+        _ui.Draw();
+        LastWorkMilliseconds = _work.Elapsed.TotalMilliseconds;
+        _stats.Add(LastWorkMilliseconds);
+        if (_showStats) _stats.Draw(Raylib.GetFPS());
+        Raylib.EndDrawing();
+    }
+}

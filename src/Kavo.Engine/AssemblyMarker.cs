@@ -1,2 +1,0 @@
-namespace Kavo.Engine;
-internal static class AssemblyMarker { }

@@ -1,0 +1,167 @@
+using Kavo.Engine.Tasks;
+
+namespace Kavo.Engine;
+
+/// <summary>
+/// The frame loop. One frame, in order:
+/// <list type="number">
+/// <item>clock: frame count, real delta (clamped), scaled delta = real × time scale, game time advances once;</item>
+/// <item>input: the host's raw pointer and keys become this frame's state; the UI event system dispatches pointer events;</item>
+/// <item>fixed steps: FixedUpdate and physics on scaled time, trigger callbacks;</item>
+/// <item>start: behaviours that have not started yet (never ones added in this frame);</item>
+/// <item>update: every live, enabled behaviour of an active object, by execution order then add order;</item>
+/// <item>continuations: awaited tasks and routines due this frame;</item>
+/// <item>tweens: scaled and unscaled;</item>
+/// <item>late update: cameras (brain, impulse), billboards;</item>
+/// <item>render: the host draws each camera and then the UI;</item>
+/// <item>end of frame: deferred destruction.</item>
+/// </list>
+/// </summary>
+public static class Engine
+{
+    private static float _fixedAccumulator;
+    private static bool _booted;
+
+    internal static ObjectRegistry Objects { get; } = new();
+
+    /// <summary>Raised after behaviours heard a focus change (true = gained).</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>The host's drawing of the frame (phase 9). Headless hosts leave it empty.</summary>
+    public static Action? RenderHook { get; set; }
+
+    /// <summary>Extra work that runs at the start of the input phase (after the raw input is latched).</summary>
+    public static event Action? InputPhase;
+
+    /// <summary>Extra work after the late update (engine subsystems that follow cameras).</summary>
+    public static event Action? LateUpdateEnd;
+
+    /// <summary>Raised by <see cref="Boot"/> after every engine service has been reset.</summary>
+    public static event Action? AfterReset;
+
+    public static bool HasFocus { get; private set; } = true;
+    public static bool QuitRequested { get; private set; }
+    public static bool IsHeadless { get; private set; }
+    /// <summary>Most fixed steps one frame may run (a slow frame drops the rest rather than spiral).</summary>
+    public static int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Resets every engine service and builds the first scene.</summary>
+    public static void Boot(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ResetAll();
+        IsHeadless = options.Headless;
+        Input.ScreenSize = options.ScreenSize;
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        SceneManager.Reset(options.FirstSceneName);
+        SynchronizationContext.SetSynchronizationContext(FrameScheduler.Context);
+        AfterReset?.Invoke();
+        options.BeforeFirstScene?.Invoke();
+        _booted = true;
+        options.FirstSceneBuilder?.Invoke(SceneManager.PersistentScene);
+    }
+
+    /// <summary>Runs one whole frame with the given real seconds since the last one.</summary>
+    public static void Frame(float realDeltaSeconds)
+    {
+        if (!_booted) throw new InvalidOperationException("Engine.Boot must run before the first frame.");
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(FrameScheduler.Context);
+        Time.InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Objects.MergePending();
+
+            Input.BeginFrame();
+            InputPhase?.Invoke();
+            UI.EventSystem.ProcessFrame();
+
+            RunFixedSteps();
+
+            Objects.MergePending();
+            Objects.RunStarts();
+            Objects.RunUpdates();
+
+            FrameScheduler.RunDue();
+
+            Tweens.TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            FrameScheduler.Context.Drain();
+
+            Objects.RunLateUpdates();
+            LateUpdateEnd?.Invoke();
+
+            if (RenderHook != null)
+            {
+                try { RenderHook(); }
+                catch (Exception ex) { Log.Exception(ex, "Render"); }
+            }
+
+            Objects.RunEndOfFrame();
+        }
+        finally
+        {
+            Time.InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private static void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0) return;
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            _fixedAccumulator -= step;
+            if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
+            Objects.RunFixedUpdates();
+            try { Physics.PhysicsWorld.Step(step); }
+            catch (Exception ex) { Log.Exception(ex, "Physics step"); }
+        }
+    }
+
+    /// <summary>Fraction of a fixed step that game time is past the last physics step (for interpolation).</summary>
+    public static float FixedStepAlpha => Time.FixedDeltaTime > 0 ? Math.Clamp(_fixedAccumulator / Time.FixedDeltaTime, 0, 1) : 0;
+
+    /// <summary>Tells every behaviour that the app gained or lost focus.</summary>
+    public static void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Objects.BroadcastFocus(hasFocus);
+        FocusChanged?.Invoke(hasFocus);
+    }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>The app is closing: focus is lost first (so the game saves), then behaviours hear the quit.</summary>
+    public static void Shutdown()
+    {
+        if (!_booted) return;
+        SetFocus(false);
+        Objects.BroadcastQuit();
+        _booted = false;
+    }
+
+    private static void ResetAll()
+    {
+        Objects.Clear();
+        Time.Reset();
+        Input.Reset();
+        FrameScheduler.Reset();
+        GameTaskExtensions.Reset();
+        Tweens.TweenEngine.Reset();
+        Physics.PhysicsWorld.Reset();
+        UI.EventSystem.Reset();
+        _fixedAccumulator = 0;
+        HasFocus = true;
+        QuitRequested = false;
+        RenderHook = null;
+        InputPhase = null;
+        LateUpdateEnd = null;
+        FocusChanged = null;
+    }
+}

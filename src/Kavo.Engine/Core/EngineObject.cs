@@ -1,0 +1,75 @@
+namespace Kavo.Engine;
+
+/// <summary>
+/// Base of <see cref="GameObject"/> and <see cref="Component"/>.
+/// Destruction is deferred: <see cref="Destroy"/> marks the object, the end of the frame runs its
+/// destruction hooks and removes it. Until then it can still be found, but gets no further calls.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name = "";
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    /// <summary>Destroy was called and the end of the frame has not run it yet.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>Destruction has run.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destroys an object or component at the end of the frame (null is a no-op).</summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        if (obj is Behaviour b) b.OnDestroyMarked();
+        if (obj is GameObject go) MarkChildren(go);
+        Engine.Objects.QueueDestroy(obj);
+    }
+
+    private static void MarkChildren(GameObject go)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            c.IsDestroyPending = true;
+            if (c is Behaviour b) b.OnDestroyMarked();
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            child.IsDestroyPending = true;
+            MarkChildren(child);
+        }
+    }
+
+    /// <summary>Destroys at once, running the destruction hooks now.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        Engine.Objects.DestroyNow(obj);
+    }
+
+    /// <summary>False for null and for destroyed objects; true while a destroy is only pending.</summary>
+    public static bool IsAlive(EngineObject? obj) => obj != null && !obj.IsDestroyed;
+
+    /// <summary>A deep copy of a hierarchy with its components' settings; references inside the copy are remapped.</summary>
+    public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        ObjectCloner.Clone(template, parent);
+
+    /// <summary>Copies the component's whole object and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(templateComponent);
+        var source = templateComponent.GameObject;
+        var index = source.ComponentList.IndexOf(templateComponent);
+        var copy = ObjectCloner.Clone(source, parent);
+        return (T)copy.ComponentList[index];
+    }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+
+namespace Kavo.Engine.Tasks;
+
+/// <summary>Yield this from a routine to wait seconds of game time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yield this from a routine to wait seconds of real time.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yield this from a routine to wait until a condition holds (checked once a frame).</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>
+/// A routine: an iterator stepped on the frame loop. Its first step runs when it is started; each yield
+/// decides when the next runs: null = next frame, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
+/// <see cref="WaitUntil"/>, a <see cref="Task"/> (for example a tween's), another iterator or <see cref="Routine"/> (nested).
+/// It ends when the iterator ends, when stopped, or when its host is destroyed or deactivated.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private int _resumeFrame;
+    private float _resumeGame = float.NegativeInfinity, _resumeReal = float.NegativeInfinity;
+    private Func<bool>? _until;
+    private Task? _task;
+    private Routine? _inner;
+
+    internal Routine(Behaviour? host, IEnumerator body)
+    {
+        Host = host;
+        _stack.Push(body);
+    }
+
+    public Behaviour? Host { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        Host?.Routines.Remove(this);
+    }
+
+    internal bool HostGone => Host != null && (Host.IsDestroyed || Host.IsDestroyPending || !Host.GameObject.ActiveInHierarchy);
+
+    internal bool Ready()
+    {
+        if (Time.FrameCount < _resumeFrame) return false;
+        if (Time.GameTime < _resumeGame || Time.UnscaledTime < _resumeReal) return false;
+        if (_task != null && !_task.IsCompleted) return false;
+        if (_inner != null && _inner.IsRunning) return false;
+        if (_until != null)
+        {
+            bool ok;
+            try { ok = _until(); }
+            catch (Exception ex) { Log.Exception(ex, "Routine wait condition"); Stop(); return false; }
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Runs steps until one asks to wait.</summary>
+    internal void Step()
+    {
+        _until = null; _task = null; _inner = null;
+        _resumeGame = _resumeReal = float.NegativeInfinity;
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Routine on '{Host?.Name}'");
+                Stop();
+                return;
+            }
+            if (!IsRunning) return;
+            if (!more) { _stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: _resumeFrame = Time.FrameCount + 1; return;
+                case WaitForSeconds w: _resumeFrame = Time.FrameCount + 1; _resumeGame = Time.GameTime + w.Seconds; return;
+                case WaitForSecondsRealtime r: _resumeFrame = Time.FrameCount + 1; _resumeReal = Time.UnscaledTime + r.Seconds; return;
+                case WaitUntil u: _resumeFrame = Time.FrameCount + 1; _until = u.Condition; return;
+                case Task t:
+                    if (t.IsCompleted) continue;
+                    _task = t; _resumeFrame = Time.FrameCount + 1; return;
+                case Routine inner:
+                    if (!inner.IsRunning) continue;
+                    _inner = inner; _resumeFrame = Time.FrameCount + 1; return;
+                case IEnumerator nested: _stack.Push(nested); continue;
+                default: _resumeFrame = Time.FrameCount + 1; return;
+            }
+        }
+        if (_stack.Count == 0) Stop();
+    }
+}
+
+/// <summary>Steps every running routine once a frame in the continuation phase.</summary>
+internal static class RoutineRunner
+{
+    private static readonly List<Routine> Running = new();
+
+    internal static Routine Start(Behaviour? host, IEnumerator body)
+    {
+        var r = new Routine(host, body);
+        host?.Routines.Add(r);
+        Running.Add(r);
+        r.Step();
+        return r;
+    }
+
+    internal static void RunDue()
+    {
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = Running[i];
+            if (!r.IsRunning) continue;
+            if (r.HostGone) { r.Stop(); continue; }
+            if (r.Ready()) r.Step();
+        }
+        Running.RemoveAll(static r => !r.IsRunning);
+    }
+
+    internal static void Reset() => Running.Clear();
+}
