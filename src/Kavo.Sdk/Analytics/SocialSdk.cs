@@ -1,0 +1,45 @@
+using System.Globalization;
+using Kavo.Engine;
+
+namespace Kavo.Sdk.Analytics;
+
+/// <summary>One app event as the social SDK received it.</summary>
+public sealed record SocialAppEvent(string Name, float? ValueToSum, IReadOnlyList<KeyValuePair<string, object>> Parameters);
+
+/// <summary>
+/// Stand-in for the social-network SDK: initialised from the next frame on; app events are copied,
+/// kept for inspection and appended as JSON lines to the analytics log.
+/// </summary>
+public static class SocialSdk
+{
+    private static readonly List<SocialAppEvent> Logged = new();
+    private static int _initFrame = -1;
+
+    public static IReadOnlyList<SocialAppEvent> LoggedEvents => Logged;
+
+    public static void Init()
+    {
+        if (_initFrame < 0) _initFrame = Time.FrameCount;
+    }
+
+    /// <summary>True from the frame after <see cref="Init"/>.</summary>
+    public static bool IsInitialized => _initFrame >= 0 && Time.FrameCount > _initFrame;
+
+    public static void LogAppEvent(string name, float? valueToSum, IEnumerable<KeyValuePair<string, object>> parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!IsInitialized) { Log.Warning($"social event '{name}' before initialisation; dropped"); return; }
+        var copy = new List<KeyValuePair<string, object>>();
+        foreach (var p in parameters) copy.Add(p);
+        Logged.Add(new SocialAppEvent(name, valueToSum, copy));
+        var text = new List<KeyValuePair<string, string>>(copy.Count);
+        foreach (var (k, v) in copy) text.Add(new(k, Convert.ToString(v, CultureInfo.InvariantCulture) ?? ""));
+        AnalyticsLog.Append("social", "event", name, text);
+    }
+
+    internal static void ResetForBoot()
+    {
+        Logged.Clear();
+        _initFrame = -1;
+    }
+}

@@ -1,2 +1,0 @@
-namespace Kavo.Sdk;
-internal static class AssemblyMarker { }
