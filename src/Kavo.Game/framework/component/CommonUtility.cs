@@ -1,0 +1,177 @@
+using System.Collections;
+using Kavo.Engine;
+using Kavo.Engine.Tasks;
+
+namespace Kavo;
+
+/// <summary>
+/// Shared helpers of the game: the gameplay-component protocol, the listener-table helpers of the message
+/// bus, shuffling, random ids, place suffixes and a shared runner for routines that span frames.
+/// </summary>
+public static partial class CommonUtility
+{
+    private const string RandomAlphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>The shared routine runner; made on first use in the scene active at that moment.</summary>
+    public static CoroutineHelper? coroutineHelper;
+
+    /// <summary>An empty behaviour that runs routines for code that has no behaviour of its own.</summary>
+    public sealed class CoroutineHelper : Behaviour
+    {
+        internal readonly Dictionary<IEnumerator, Routine> running = new();
+
+        internal Routine Run(IEnumerator routine)
+        {
+            var r = StartRoutine(Track(routine));
+            // A routine that finished in its first step is not tracked.
+            if (r.IsRunning) running[routine] = r;
+            return r;
+        }
+
+        internal void Stop(IEnumerator routine)
+        {
+            if (running.Remove(routine, out var r)) StopRoutine(r);
+        }
+
+        private IEnumerator Track(IEnumerator routine)
+        {
+            try
+            {
+                while (routine.MoveNext()) yield return routine.Current;
+            }
+            finally
+            {
+                running.Remove(routine);
+            }
+        }
+    }
+
+    // ---- listener tables ----
+
+    /// <summary>Appends <paramref name="value_action"/> under the key unless an equal value is already there.</summary>
+    public static void AddItemToDictionaryWithListValue<TKey, TValue>(Dictionary<TKey, List<TValue>> dictionary, TKey key_name, TValue value_action)
+        where TKey : notnull
+    {
+        if (dictionary.TryGetValue(key_name, out var list))
+        {
+            if (!list.Contains(value_action)) list.Add(value_action);
+        }
+        else
+        {
+            dictionary.Add(key_name, new List<TValue> { value_action });
+        }
+    }
+
+    /// <summary>Removes the first value equal to <paramref name="value_action"/> under the key; an emptied list stays.</summary>
+    public static void RemoveItemToDictionaryWithListValue<TKey, TValue>(Dictionary<TKey, List<TValue>> dictionary, TKey key_name, TValue value_action)
+        where TKey : notnull
+    {
+        if (dictionary.TryGetValue(key_name, out var list)) list.Remove(value_action);
+    }
+
+    // ---- gameplay-component protocol ----
+
+    /// <summary>Adds a new T to the entity (never reusing one already there), then Init, owner, Load.</summary>
+    public static T AddEntityComponent<T>(Transform entity, object[]? objs = null) where T : GameComponent, new()
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        var component = entity.GameObject.AddComponent<T>();
+        component.Init(objs);
+        component.owner = entity;
+        component.Load();
+        return component;
+    }
+
+    /// <summary>UnLoads and destroys the entity's first T. A T removed earlier this frame is still found.</summary>
+    public static void RemoveEntityComponent<T>(Transform entity) where T : GameComponent
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        var component = entity.GameObject.GetComponent<T>();
+        if (component == null) return;
+        component.UnLoad();
+        EngineObject.Destroy(component);
+    }
+
+    /// <summary>UnLoads and destroys every gameplay component on the entity's own object (not its children).</summary>
+    public static void RemoveAllEntityComponent(Transform entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        var components = entity.GameObject.GetComponents<GameComponent>();
+        foreach (var component in components)
+        {
+            component.UnLoad();
+            EngineObject.Destroy(component);
+        }
+    }
+
+    public static T? GetGameComponent<T>(Transform entity) where T : GameComponent
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        return entity.GameObject.GetComponent<T>();
+    }
+
+    /// <summary>The object's T, added when missing; no Init or Load runs.</summary>
+    public static T GetOrAddComponent<T>(GameObject gameObject) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        return gameObject.GetOrAddComponent<T>();
+    }
+
+    // ---- small helpers ----
+
+    /// <summary>Shuffles the items from <paramref name="startShuffleIndex"/> on; the ones before stay in place.</summary>
+    public static void ShuffleArray<T>(List<T> array, int startShuffleIndex)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        if (array.Count <= 1 || startShuffleIndex >= array.Count) return;
+        if (startShuffleIndex < 0) startShuffleIndex = 0;
+        for (var i = startShuffleIndex; i < array.Count; i++)
+        {
+            var j = GameRandom.Range(i, array.Count);
+            (array[i], array[j]) = (array[j], array[i]);
+        }
+    }
+
+    /// <summary><paramref name="length"/> characters drawn uniformly from 0-9, a-z, A-Z.</summary>
+    public static string GetRndomString(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (length == 0) return "";
+        return string.Create(length, 0, static (span, _) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = RandomAlphabet[GameRandom.Range(0, RandomAlphabet.Length)];
+        });
+    }
+
+    /// <summary>"st", "nd", "rd" for 1, 2, 3; "th" for everything else.</summary>
+    public static string GetPlaceSuffix(int place) => place switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    };
+
+    // ---- shared routine runner ----
+
+    public static Routine? StartCoroutine(IEnumerator? routine)
+    {
+        if (routine == null) return null;
+        return Helper().Run(routine);
+    }
+
+    public static void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine == null) return;
+        Helper().Stop(routine);
+    }
+
+    private static CoroutineHelper Helper()
+    {
+        if (coroutineHelper == null || !EngineObject.IsAlive(coroutineHelper) || coroutineHelper.IsDestroyPending)
+        {
+            coroutineHelper = new GameObject("Coroutine Helper").AddComponent<CoroutineHelper>();
+        }
+        return coroutineHelper;
+    }
+}

@@ -1,0 +1,135 @@
+using Kavo;
+using Kavo.Engine;
+
+/// <summary>
+/// The game's message bus: listeners register under a message name and <see cref="SendMsg"/> calls them at
+/// once, in registration order, before it returns. It also runs a short list of delayed actions on game time.
+///
+/// Dispatch walks the listener list by index and reads its length again before every call, so a listener
+/// added during a send runs later in that send, and a listener that removes itself makes the one after it
+/// miss that send. Two listeners are the same when they are bound to the same target and method, so a
+/// component can register with one delegate and remove with a fresh one.
+/// </summary>
+public class MsgSystem : Behaviour
+{
+    public static MsgSystem? instance;
+
+    /// <summary>While true the per-frame pass over the delayed actions does nothing.</summary>
+    public bool is_pause;
+
+    public Dictionary<string, List<Action<object[]?>>> msg_actions = new(StringComparer.Ordinal);
+
+    public List<DelayAction> delay_actions = new();
+
+    /// <summary>One queued delayed action.</summary>
+    public sealed class DelayAction
+    {
+        public string action_id = "";
+        /// <summary>Game time when the action was queued or last re-armed.</summary>
+        public float start_time;
+        public float delay_time;
+        public Action delay_action = Noop;
+        public bool is_loop;
+        public bool isKilled;
+
+        private static void Noop() { }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void RegistMsgAction(string msg_name, Action<object[]?> msg_action)
+    {
+        ArgumentNullException.ThrowIfNull(msg_name);
+        ArgumentNullException.ThrowIfNull(msg_action);
+        CommonUtility.AddItemToDictionaryWithListValue(msg_actions, msg_name, msg_action);
+    }
+
+    public void RemoveMsgAction(string msg_name, Action<object[]?> msg_action)
+    {
+        if (msg_name == null || msg_action == null) return;
+        CommonUtility.RemoveItemToDictionaryWithListValue(msg_actions, msg_name, msg_action);
+    }
+
+    /// <summary>
+    /// Calls every listener of <paramref name="msg_name"/> with the same argument array. A listener that throws
+    /// ends the send and the exception reaches the sender.
+    /// </summary>
+    public void SendMsg(string msg_name, object[]? msg_content)
+    {
+        if (msg_name == null || !msg_actions.TryGetValue(msg_name, out var list)) return;
+        for (var index = 0; index < list.Count; index++)
+        {
+            list[index](msg_content);
+        }
+    }
+
+    public void ClearAllMsg()
+    {
+        msg_actions.Clear();
+    }
+
+    /// <summary>Queues <paramref name="action"/> to run once (or every time, when looping) more than <paramref name="delay"/> seconds of game time from now.</summary>
+    public void AddDelayAction(float delay, Action action, string action_id, bool is_loop)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        delay_actions.Add(new DelayAction
+        {
+            action_id = action_id ?? "",
+            start_time = Time.GameTime,
+            delay_time = delay,
+            delay_action = action,
+            is_loop = is_loop,
+        });
+    }
+
+    public void KillDelayAction(string action_id)
+    {
+        for (var i = 0; i < delay_actions.Count; i++)
+        {
+            if (string.Equals(delay_actions[i].action_id, action_id, StringComparison.Ordinal)) delay_actions[i].isKilled = true;
+        }
+    }
+
+    public void KillAllDelayAction()
+    {
+        for (var i = 0; i < delay_actions.Count; i++) delay_actions[i].isKilled = true;
+    }
+
+    protected override void Update()
+    {
+        if (is_pause) return;
+        var now = Time.GameTime;
+        // Last to first: an action queued by a callback lands behind the pass and waits for the next frame.
+        for (var i = delay_actions.Count - 1; i >= 0; i--)
+        {
+            if (i >= delay_actions.Count) continue;
+            var action = delay_actions[i];
+            if (action.isKilled)
+            {
+                delay_actions.RemoveAt(i);
+                continue;
+            }
+            if (!(action.delay_time < now - action.start_time)) continue;
+
+            // Re-arm or dequeue before the call, so a callback that throws cannot run again every frame.
+            if (action.is_loop) action.start_time = now;
+            else delay_actions.RemoveAt(i);
+            try
+            {
+                action.delay_action();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Delayed action \"" + action.action_id + "\" failed");
+            }
+        }
+    }
+}
