@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Kavo.Engine.Tasks;
+using Kavo.Engine.Tests.Support;
+
+namespace Kavo.Engine.Tests.Allocation;
+
+/// <summary>
+/// The frame loop allocates nothing once warm. This counts bytes allocated on the frame thread across 100
+/// frames of a small scene; it is a count, not a timing, so it is exact on any machine.
+/// </summary>
+public sealed class FrameAllocationTests : EngineTest
+{
+    private sealed class Spinner : Behaviour
+    {
+        private float _angle;
+        private Transform? _child;
+
+        protected override void Start()
+        {
+            _child = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+            StartRoutine(Blink());
+        }
+
+        protected override void Update()
+        {
+            _angle += 90f * Time.DeltaTime;
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * (MathF.PI / 180f));
+            if (GetComponent<Spinner>() != this) throw new InvalidOperationException("lookup failed");
+        }
+
+        protected override void LateUpdate()
+        {
+            if (_child != null) _child.LocalPosition = new Vector3(0, MathF.Sin(_angle * 0.01f), 0);
+            _ = Transform.Position;
+        }
+
+        private IEnumerator Blink()
+        {
+            var wait = new WaitForSeconds(0.05f);
+            while (true)
+            {
+                yield return null;
+                yield return wait;
+            }
+        }
+    }
+
+    protected override void BuildFirstScene(Scene scene)
+    {
+        var root = new GameObject("Spinners");
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("Spinner", root.Transform);
+            new GameObject("Child", go.Transform);
+            go.AddComponent<Spinner>();
+        }
+    }
+
+    [Fact]
+    public void Warm_frames_of_a_small_scene_allocate_nothing()
+    {
+        Host.Step(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Warm_empty_frames_allocate_nothing()
+    {
+        foreach (var root in SceneManager.PersistentScene.RootObjects.ToArray()) EngineObject.Destroy(root);
+        Host.Step(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

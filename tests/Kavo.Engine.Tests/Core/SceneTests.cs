@@ -1,0 +1,90 @@
+using Kavo.Engine.Tests.Support;
+
+namespace Kavo.Engine.Tests.Core;
+
+public sealed class SceneTests : EngineTest
+{
+    protected override void BuildFirstScene(Scene scene)
+    {
+        new GameObject("GameSystem").AddComponent<Recorder>();
+        SceneManager.RegisterBuilder("RaceScene", s =>
+        {
+            var road = new GameObject("Road");
+            new GameObject("Piece", road.Transform).AddComponent<Recorder>();
+        });
+    }
+
+    private T Run<T>(Task<T> task) => Await(task);
+
+    [Fact]
+    public void Loading_is_additive_and_completes_on_a_later_frame()
+    {
+        var task = SceneManager.LoadSceneAsync("RaceScene");
+        Assert.False(task.IsCompleted);
+        Assert.False(SceneManager.IsLoaded("RaceScene"));
+        var race = Run(task);
+
+        Assert.True(race.IsLoaded);
+        Assert.True(SceneManager.IsLoaded("RaceScene"));
+        Assert.Same(race, SceneManager.GetScene("RaceScene"));
+        Assert.True(SceneManager.PersistentScene.IsLoaded);
+        Assert.Same(SceneManager.PersistentScene, SceneManager.ActiveScene);   // loading does not switch the active scene
+        Assert.Equal("Road", Assert.Single(race.RootObjects).Name);
+        Assert.Same(race, GameObject.Find("Piece")!.Scene);
+        Assert.NotNull(GameObject.Find("GameSystem"));
+    }
+
+    [Fact]
+    public void New_objects_go_to_the_active_scene()
+    {
+        var race = Run(SceneManager.LoadSceneAsync("RaceScene"));
+        SceneManager.SetActiveScene(race);
+        var car = new GameObject("Car");
+        Assert.Same(race, car.Scene);
+        var child = new GameObject("Wheel", SceneManager.PersistentScene.RootObjects[0].Transform);
+        Assert.Same(SceneManager.PersistentScene, child.Scene);   // a parent's scene wins
+    }
+
+    [Fact]
+    public void Unloading_destroys_every_object_of_the_scene_and_only_those()
+    {
+        var race = Run(SceneManager.LoadSceneAsync("RaceScene"));
+        SceneManager.SetActiveScene(race);
+        var extra = new GameObject("Extra");
+        var piece = GameObject.Find("Piece")!;
+        Host.Step();
+        Journal.Take();
+
+        Await(SceneManager.UnloadSceneAsync("RaceScene"));
+        Assert.False(SceneManager.IsLoaded("RaceScene"));
+        Assert.False(race.IsLoaded);
+        Assert.False(EngineObject.IsAlive(piece));
+        Assert.False(EngineObject.IsAlive(extra));
+        Assert.Contains("Piece.OnDestroy", Journal.Lines);
+        Assert.Same(SceneManager.PersistentScene, SceneManager.ActiveScene);
+        Assert.NotNull(GameObject.Find("GameSystem"));
+
+        var again = Run(SceneManager.LoadSceneAsync("RaceScene"));     // and it can come back
+        Assert.NotSame(race, again);
+    }
+
+    [Theory]
+    [InlineData("load", "NoSuchScene")]
+    [InlineData("unload", "NoSuchScene")]
+    [InlineData("unload", "RaceScene")]   // registered but not loaded
+    public void Unknown_or_unloaded_scenes_fault_the_task(string operation, string name)
+    {
+        Task task = operation == "load" ? SceneManager.LoadSceneAsync(name) : SceneManager.UnloadSceneAsync(name);
+        for (int i = 0; i < 3 && !task.IsCompleted; i++) Host.Step();
+        Assert.True(task.IsFaulted);
+        Assert.Contains(name, task.Exception!.InnerException!.Message);
+    }
+
+    [Fact]
+    public void The_first_scene_cannot_be_unloaded()
+    {
+        var task = SceneManager.UnloadSceneAsync(SceneManager.PersistentScene.Name);
+        Assert.True(task.IsFaulted);
+        Assert.True(SceneManager.PersistentScene.IsLoaded);
+    }
+}

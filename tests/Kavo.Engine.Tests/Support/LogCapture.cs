@@ -1,0 +1,19 @@
+namespace Kavo.Engine.Tests.Support;
+
+/// <summary>Collects the log lines written while it is alive.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    public LogCapture() => Log.Written += OnWritten;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+
+    public IEnumerable<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public bool Contains(LogLevel level, string text) => _lines.Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
+
+    private void OnWritten(LogLevel level, string message) => _lines.Add((level, message));
+
+    public void Dispose() => Log.Written -= OnWritten;
+}
