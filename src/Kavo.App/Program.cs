@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kavo.Engine;
 using Kavo.Engine.Desktop;
+using Kavo.Engine.Platform;
 
 // The desktop entry point: opens the window and boots the game's first scene.
 // --stats shows the frame-time readout (F3 toggles it); --frames N closes after N frames.
@@ -12,4 +13,5 @@ var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contai
 host.Run(new EngineOptions
 {
     FirstSceneName = "Main",
+    BeforeFirstScene = () => LogFile.Attach(),
 });

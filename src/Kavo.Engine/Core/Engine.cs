@@ -54,6 +54,8 @@ public static class Engine
         Input.ScreenSize = options.ScreenSize;
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         SceneManager.Reset(options.FirstSceneName);
+        Platform.Device.Reset(options.DataFolder, options.Headless);
+        Assets.AssetStore.Reset();
         SynchronizationContext.SetSynchronizationContext(FrameScheduler.Context);
         AfterReset?.Invoke();
         options.BeforeFirstScene?.Invoke();

@@ -122,8 +122,11 @@ public static class Device
     /// </summary>
     public static bool OpenUrl(string? url) => UrlOpener.Open(url);
 
-    /// <summary>Back to the system's values; called when the engine boots. A non-null folder becomes the data folder.</summary>
-    public static void Reset(string? dataFolder = null)
+    /// <summary>
+    /// Back to the system's values; called when the engine boots. A non-null folder becomes the data folder.
+    /// A headless engine never starts a browser: it only logs and records the addresses.
+    /// </summary>
+    public static void Reset(string? dataFolder = null, bool headless = false)
     {
         _dataPath = dataFolder == null ? null : Path.GetFullPath(dataFolder);
         _language = null;
@@ -133,7 +136,7 @@ public static class Device
         _screenSize = null;
         _safeArea = null;
         _vibrationCount = 0;
-        UrlOpener.Reset();
+        UrlOpener.Reset(headless);
     }
 
     internal static string ReadAppVersion(Assembly? assembly)

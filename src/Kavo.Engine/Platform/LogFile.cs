@@ -20,21 +20,35 @@ public static class LogFile
 
     public static bool IsAttached => _writer != null;
 
-    /// <summary>Starts the log file in <paramref name="folder"/> (default: the data folder). Attaching twice moves it.</summary>
-    public static void Attach(string? folder = null)
+    /// <summary>
+    /// Starts the log file in <paramref name="folder"/> (default: the data folder); attaching again starts
+    /// a new file. A folder that cannot be written is reported and the game goes on with the console only.
+    /// </summary>
+    public static bool Attach(string? folder = null)
     {
-        folder ??= Device.PersistentDataPath;
-        Directory.CreateDirectory(folder);
-        var path = System.IO.Path.Combine(folder, FileName);
+        Exception? failure = null;
         lock (Gate)
         {
             Detach();
-            if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-            Path = path;
-            Log.Written += OnWritten;
+            try
+            {
+                folder ??= Device.PersistentDataPath;
+                Directory.CreateDirectory(folder);
+                var path = System.IO.Path.Combine(folder, FileName);
+                if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                Path = path;
+                Log.Written += OnWritten;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                failure = ex;
+            }
         }
+        // Logged outside the lock: the log calls back into this class.
+        if (failure != null) Log.Exception(failure, "Starting the log file");
+        return failure == null;
     }
 
     public static void Detach()

@@ -8,7 +8,11 @@ namespace Kavo.Engine.Platform;
 /// </summary>
 public static class UrlOpener
 {
+    private static readonly List<Uri> OpenedList = new();
     private static Func<Uri, bool> _launcher = LaunchBrowser;
+
+    /// <summary>Every address handed to the browser since boot, in order.</summary>
+    public static IReadOnlyList<Uri> Opened => OpenedList;
 
     /// <summary>What actually starts the browser. Tests and headless hosts put a recorder here.</summary>
     public static Func<Uri, bool> Launcher
@@ -26,7 +30,9 @@ public static class UrlOpener
         }
         try
         {
-            return _launcher(uri);
+            if (!_launcher(uri)) return false;
+            OpenedList.Add(uri);
+            return true;
         }
         catch (Exception ex)
         {
@@ -47,7 +53,17 @@ public static class UrlOpener
         return true;
     }
 
-    internal static void Reset() => _launcher = LaunchBrowser;
+    internal static void Reset(bool headless)
+    {
+        OpenedList.Clear();
+        _launcher = headless ? LogOnly : LaunchBrowser;
+    }
+
+    private static bool LogOnly(Uri uri)
+    {
+        Log.Info("Open " + uri.AbsoluteUri + " (headless: no browser)");
+        return true;
+    }
 
     private static bool LaunchBrowser(Uri uri)
     {

@@ -107,6 +107,7 @@ public sealed class AssetStoreTests : EngineTest
     [InlineData("Assets//Game/x.bytes")]
     public void Addresses_that_leave_the_content_root_are_refused(string address)
     {
+        Directory.CreateDirectory(DataFolder);
         File.WriteAllText(Path.Combine(DataFolder, "secret.txt"), "secret");
         var ex = AwaitFault<ArgumentException>(AssetStore.LoadAssetAsync<byte[]>(address));
         Assert.Contains(address, ex.Message);

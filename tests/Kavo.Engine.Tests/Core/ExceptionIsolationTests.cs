@@ -47,10 +47,14 @@ public sealed class ExceptionIsolationTests : EngineTest
         Assert.Equal(["good.Awake", "good.OnEnable", "good.Start", "good.Update", "good.LateUpdate", "good.Update", "good.LateUpdate", "good.Update", "good.LateUpdate"],
             lines.Where(l => l.StartsWith("good.", StringComparison.Ordinal)));
 
-        var error = Assert.Single(Logged.Errors);
-        Assert.Contains("broken " + hook, error);
-        Assert.Contains("Thrower." + hook, error);          // says where
-        Assert.Contains(" at ", error);                     // and carries the stack
+        // One error line per failed call, saying where, with the stack
+        Assert.Equal(lines.Count(l => l == "bad." + hook), Logged.Errors.Count());
+        Assert.All(Logged.Errors, error =>
+        {
+            Assert.Contains("broken " + hook, error);
+            Assert.Contains("Thrower." + hook, error);
+            Assert.Contains(" at ", error);
+        });
         Thrower.FailIn = "";
     }
 

@@ -85,7 +85,7 @@ public sealed class InstantiateTests : EngineTest
         Assert.NotSame(original.tuning, car.tuning);
         Assert.Equal(3, car.tuning.speed);
         Assert.NotSame(original.wheels, car.wheels);
-        Assert.Equal([car.front, car.tuning.wheel], car.wheels);
+        Assert.Equal(new[] { car.front!, car.tuning.wheel! }, car.wheels);
         Assert.NotSame(original.spare, car.spare);
         Assert.Same(car.tuning.wheel, car.spare[0]);
 
@@ -94,8 +94,8 @@ public sealed class InstantiateTests : EngineTest
         Assert.Same(shared, car.shared);
         Assert.Null(car.callback);
 
-        // Each copy wakes once, after it is complete
-        Assert.Equal(1, car.awakeCount);
+        // The copy wakes once, after it is complete (its counter started from the template's value)
+        Assert.Equal(original.awakeCount + 1, car.awakeCount);
 
         // Changing the copy leaves the template alone
         car.level = 1;

@@ -134,7 +134,7 @@ public sealed class TaskTests : EngineTest
         var task = Outer();
         Host.Step(3);
         Assert.True(task.IsCompletedSuccessfully);
-        Assert.Equal(5 + 3, task.Result);
+        Assert.Equal(5 + 3, Await(task, 0));
         Assert.Equal([thread, thread, thread], seen);
     }
 

@@ -100,8 +100,10 @@ public sealed class DeviceTests : EngineTest
     private sealed class FakeAssembly(string version) : Assembly
     {
         public override object[] GetCustomAttributes(Type attributeType, bool inherit) =>
-            attributeType == typeof(AssemblyInformationalVersionAttribute) ? [new AssemblyInformationalVersionAttribute(version)] : [];
-        public override object[] GetCustomAttributes(bool inherit) => [new AssemblyInformationalVersionAttribute(version)];
+            attributeType.IsAssignableFrom(typeof(AssemblyInformationalVersionAttribute))
+                ? new Attribute[] { new AssemblyInformationalVersionAttribute(version) }
+                : Array.Empty<Attribute>();
+        public override object[] GetCustomAttributes(bool inherit) => new Attribute[] { new AssemblyInformationalVersionAttribute(version) };
     }
 
     [Fact]

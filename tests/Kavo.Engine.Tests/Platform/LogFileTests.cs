@@ -45,4 +45,16 @@ public sealed class LogFileTests : EngineTest
         Assert.DoesNotContain("after detach", current);
         Assert.Contains("first run", old);
     }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_log_is_reported_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(DataFolder);
+        var blocker = Path.Combine(DataFolder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        Assert.False(LogFile.Attach(blocker));
+        Assert.False(LogFile.IsAttached);
+        Assert.True(Logged.Contains(LogLevel.Error, "Starting the log file"));
+        Log.Info("still logging");
+    }
 }
