@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kavo;
+
+/// <summary>
+/// Coin amounts as text: below 1000 the plain digits, above that a mantissa with two decimals cut off and
+/// a suffix per power of 1000 (K, M, B, T, aa, bb, ...). The digits of 0 to 999 are built once so the
+/// counters that animate every frame allocate nothing for small numbers.
+/// </summary>
+public static class NumberHelper
+{
+    public static Dictionary<int, string> numExponentialTable = new();
+
+    private static readonly string periodString = ".";
+    private static readonly string whiteSpaceString = " ";
+    private static readonly string dashString = "-";
+    private static readonly string zeroString = "0";
+    private static readonly StringBuilder builder = new();
+    private static string[]? optimizedNumberToStringArray;
+
+    private static readonly string[] Suffixes =
+    [
+        "K", "M", "B", "T", "aa", "bb", "cc", "dd", "ee", "ff", "gg", "hh",
+        "ii", "jj", "kk", "ll", "mm", "nn", "oo", "pp", "qq", "rr", "ss", "tt",
+    ];
+
+    public static string ToStringScientific(float number)
+    {
+        InitializeToString();
+        return FormatNumber(number);
+    }
+
+    public static void InitializeToString()
+    {
+        if (optimizedNumberToStringArray != null) return;
+        var texts = new string[1000];
+        for (var i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        optimizedNumberToStringArray = texts;
+    }
+
+    public static string FormatNumber(float num)
+    {
+        if (numExponentialTable.Count == 0)
+            for (var k = 0; k < Suffixes.Length; k++) numExponentialTable[3 * (k + 1)] = Suffixes[k];
+        builder.Clear();
+
+        float a = MathF.Abs(MathF.Floor(num));
+        if (a == 0f) return GetNumberOptimized(0);
+        int e = (int)MathF.Floor(MathF.Log10(a));
+        if (e <= 2) return GetNumberOptimized((int)a);
+
+        int g = 3 * (e / 3);
+        float m = a / MathF.Pow(10f, g);
+        float i = MathF.Floor(m);
+        int d = (int)MathF.Floor((m - i) * 100f);
+        int n = (int)MathF.Floor(MathF.Log10(i) + 1f);
+
+        if (num < 0f) builder.Append(dashString);
+        if (n < 4)
+        {
+            builder.Append(GetNumberOptimized((int)i));
+            builder.Append(periodString);
+            if (d < 10) builder.Append(zeroString);
+            builder.Append(GetNumberOptimized(d));
+        }
+        else
+        {
+            // Only the rounding of the logarithm next to a power of 1000 gives a mantissa of 1000 or more:
+            // write its own digits.
+            builder.Append(((long)i).ToString(CultureInfo.InvariantCulture));
+        }
+        builder.Append(whiteSpaceString);
+        builder.Append(numExponentialTable[g]);
+        return builder.ToString();
+    }
+
+    public static string GetNumberOptimized(int number)
+    {
+        InitializeToString();
+        if (number < 0 || number > 999) return "";
+        return optimizedNumberToStringArray![number];
+    }
+}

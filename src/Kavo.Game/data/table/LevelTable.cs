@@ -1,0 +1,49 @@
+namespace Game.Table;
+
+/// <summary>Maps: the car each map gives, the thresholds of the car's look and the level that opens the next map.</summary>
+public static partial class LevelTable
+{
+    public sealed class Value
+    {
+        public int Id { get; set; }
+        public int Level_car_id { get; set; }
+        public int[] Click_count_to_updateArray { get; set; } = [];
+        public int Level_to_next_map { get; set; }
+    }
+
+    public static Value[] values = [];
+    public static readonly Dictionary<int, Value> valueDic = new();
+
+    public static void Parse(byte[] bytes)
+    {
+        var reader = new TableReader(bytes, "Level");
+        var count = reader.ReadCount();
+        var rows = new Value[count];
+        var index = new Dictionary<int, Value>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var row = new Value
+            {
+                Id = reader.ReadInt32(),
+                Level_car_id = reader.ReadInt32(),
+                Click_count_to_updateArray = reader.ReadIntList(),
+                Level_to_next_map = reader.ReadInt32(),
+            };
+            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("Level", row.Id);
+            rows[i] = row;
+        }
+        values = rows;
+        valueDic.Clear();
+        foreach (var row in rows) valueDic.Add(row.Id, row);
+    }
+
+    /// <summary>
+    /// Map ids fold onto three rows and table sets: 1 stays 1, every other id becomes (id remainder 2) + 2,
+    /// the remainder taking the id's sign. So even maps use 2 and odd maps from 3 on use 3 (0 gives 2, -1 gives 1).
+    /// </summary>
+    public static int FoldMapId(int map_id) => map_id == 1 ? 1 : map_id % 2 + 2;
+
+    public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, FoldMapId(id), "Level表没有id {0},请检查");
+
+    public static int GetLevelToGoNextMap(int current_map) => GetValue(current_map).Level_to_next_map;
+}

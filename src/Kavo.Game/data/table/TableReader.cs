@@ -1,0 +1,92 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Game.Table;
+
+/// <summary>
+/// Reads the packed little-endian rows of a table file: int32, float32, text (int16 byte count and UTF-8
+/// bytes) and int32 lists (int32 count and the values). Every read checks that the file holds the bytes.
+/// </summary>
+internal ref struct TableReader
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly ReadOnlySpan<byte> _bytes;
+    private readonly string _table;
+    private int _offset;
+
+    public TableReader(ReadOnlySpan<byte> bytes, string table)
+    {
+        _bytes = bytes;
+        _table = table;
+        _offset = 0;
+    }
+
+    public int Offset => _offset;
+
+    /// <summary>The row count at offset 0.</summary>
+    public int ReadCount()
+    {
+        var count = ReadInt32();
+        if (count < 0) throw Fail($"has a negative row count {count}");
+        return count;
+    }
+
+    public int ReadInt32()
+    {
+        Need(4, "an int32");
+        var value = BinaryPrimitives.ReadInt32LittleEndian(_bytes.Slice(_offset, 4));
+        _offset += 4;
+        return value;
+    }
+
+    public float ReadFloat()
+    {
+        Need(4, "a float32");
+        var value = BinaryPrimitives.ReadSingleLittleEndian(_bytes.Slice(_offset, 4));
+        _offset += 4;
+        return value;
+    }
+
+    public string ReadText()
+    {
+        Need(2, "a text length");
+        int length = BinaryPrimitives.ReadInt16LittleEndian(_bytes.Slice(_offset, 2));
+        if (length < 0) throw Fail($"has a negative text length {length} at offset {_offset}");
+        _offset += 2;
+        if (length == 0) return string.Empty;
+        Need(length, "text bytes");
+        string text;
+        try
+        {
+            text = Utf8.GetString(_bytes.Slice(_offset, length));
+        }
+        catch (DecoderFallbackException ex)
+        {
+            throw new InvalidDataException($"Table {_table} has text that is not UTF-8 at offset {_offset}.", ex);
+        }
+        _offset += length;
+        return text;
+    }
+
+    public int[] ReadIntList()
+    {
+        var count = ReadInt32();
+        if (count < 0) throw Fail($"has a negative list count {count} at offset {_offset - 4}");
+        Need((long)count * 4, "list values");
+        var values = new int[count];
+        for (var i = 0; i < count; i++) values[i] = ReadInt32();
+        return values;
+    }
+
+    private readonly void Need(long count, string what)
+    {
+        if (_offset + count > _bytes.Length)
+            throw Fail($"is shorter than its rows claim: {what} at offset {_offset} needs {count} bytes, the file has {_bytes.Length}");
+    }
+
+    private readonly InvalidDataException Fail(string what) => new($"Table {_table} {what}.");
+
+    /// <summary>The error for a key that a file holds twice.</summary>
+    public static InvalidDataException RepeatedKey(string table, object key) => new($"Table {table} holds the key {key} twice.");
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Kavo.Game.Tests.Data;
+
+public class NumberHelperTests
+{
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(7f, "7")]
+    [InlineData(999f, "999")]
+    [InlineData(999.9f, "999")]
+    [InlineData(1000f, "1.00 K")]
+    [InlineData(1005f, "1.00 K")]
+    [InlineData(1050f, "1.04 K")] // 1.05 is held as slightly less in single precision
+    [InlineData(1234f, "1.23 K")]
+    [InlineData(1999f, "1.99 K")]
+    [InlineData(999999f, "999.99 K")]
+    [InlineData(1000000f, "1.00 M")]
+    [InlineData(2147483647f, "2.14 B")]
+    [InlineData(3.5e12f, "3.50 T")]
+    [InlineData(1e15f, "1.00 aa")]
+    [InlineData(-1234f, "-1.23 K")]
+    [InlineData(-5f, "5")]
+    [InlineData(-5.5f, "6")] // the floor is taken before the magnitude
+    public void Numbers_are_abbreviated(float number, string expected)
+    {
+        Assert.Equal(expected, NumberHelper.ToStringScientific(number));
+    }
+
+    [Fact]
+    public void The_text_does_not_follow_the_current_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal("1.23 K", NumberHelper.ToStringScientific(1234f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void Every_power_of_1000_has_its_suffix_and_small_numbers_come_from_the_cache()
+    {
+        for (var exponent = 3; exponent <= 36; exponent += 3)
+        {
+            var text = NumberHelper.ToStringScientific(MathF.Pow(10f, exponent) * 2.5f);
+            Assert.Equal(NumberHelper.numExponentialTable[exponent], text[(text.IndexOf(' ') + 1)..]);
+            Assert.DoesNotContain("  ", text);
+            Assert.True(text.IndexOf(' ') > 0, text); // a mantissa is always written
+        }
+        Assert.Same(NumberHelper.ToStringScientific(42f), NumberHelper.ToStringScientific(42f));
+        Assert.Equal("", NumberHelper.GetNumberOptimized(1000));
+        Assert.Equal("", NumberHelper.GetNumberOptimized(-1));
+    }
+}
