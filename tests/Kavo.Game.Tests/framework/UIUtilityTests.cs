@@ -1,0 +1,38 @@
+using System.Numerics;
+using Kavo.Engine;
+using Kavo.Engine.Hosting;
+using Kavo.Engine.Platform;
+
+namespace Kavo.Game.Tests.Framework;
+
+public class UIUtilityTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 1080f, 1920f, false)]
+    [InlineData(0f, 0f, 1080f, 1919.9995f, false)]   // within a millionth
+    [InlineData(0f, 0f, 1080f, 1830f, true)]         // a notch takes the top
+    [InlineData(40f, 0f, 1000f, 1920f, true)]        // bars at the sides
+    public void A_screen_has_a_notch_when_the_safe_area_is_smaller(float x, float y, float w, float h, bool notch)
+    {
+        using var host = HeadlessHost.Start();
+        Device.ScreenSize = new Vector2(1080, 1920);
+        Device.SafeArea = new Rect(x, y, w, h);
+        Assert.Equal(notch, UIUtility.ScreenHaveNotch);
+    }
+
+    [Fact]
+    public void The_save_file_sits_in_the_persistent_data_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kavo-fw-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(o => o.DataFolder = folder);
+            Assert.Equal(Device.PersistentDataPath + "/save.config", CommonUtility.save_file_path);
+            Assert.StartsWith(Path.GetFullPath(folder), CommonUtility.save_file_path);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+}
