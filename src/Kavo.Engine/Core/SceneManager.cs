@@ -61,6 +61,14 @@ public static class SceneManager
         var previous = _active;
         _active = scene;
         try { build(scene); }
+        catch
+        {
+            // A scene whose builder failed is not loaded: what it built so far goes, so a retry starts clean.
+            Loaded.Remove(scene);
+            scene.IsLoaded = false;
+            foreach (var go in scene.Roots.ToArray()) EngineObject.Destroy(go);
+            throw;
+        }
         finally { _active = previous; }
         return scene;
     }

@@ -87,4 +87,22 @@ public sealed class SceneTests : EngineTest
         Assert.True(task.IsFaulted);
         Assert.True(SceneManager.PersistentScene.IsLoaded);
     }
+
+    [Fact]
+    public void A_scene_whose_builder_fails_is_not_left_loaded()
+    {
+        SceneManager.RegisterBuilder("Broken", _ =>
+        {
+            new GameObject("Half").AddComponent<Recorder>();
+            throw new InvalidOperationException("builder broke");
+        });
+        var task = SceneManager.LoadSceneAsync("Broken");
+        for (int i = 0; i < 3 && !task.IsCompleted; i++) Host.Step();
+
+        Assert.Equal("builder broke", task.Exception!.InnerException!.Message);
+        Assert.False(SceneManager.IsLoaded("Broken"));
+        Assert.Null(GameObject.Find("Half"));
+        Assert.Same(SceneManager.PersistentScene, SceneManager.ActiveScene);
+        Assert.DoesNotContain("Half.Update", Journal.Lines);
+    }
 }
