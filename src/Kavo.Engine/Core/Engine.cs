@@ -80,6 +80,8 @@ public static class Engine
             UI.EventSystem.ProcessFrame();
 
             RunFixedSteps();
+            try { Physics.PhysicsWorld.AfterFixedSteps(); }
+            catch (Exception ex) { Log.Exception(ex, "Physics interpolation"); }
 
             Objects.MergePending();
             Objects.RunStarts();

@@ -1,8 +1,589 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
 namespace Kavo.Engine.Physics;
 
-/// <summary>Placeholder: the physics layer replaces this file.</summary>
+/// <summary>
+/// The physics simulation behind colliders and rigid bodies (Jitter2, stepped on one thread so runs repeat exactly).
+/// <para>Each fixed step, in order: shape changes are applied; every body whose transform was moved by
+/// game code is put where its transform is (change detection by <see cref="Transform.Version"/>, so
+/// unmoved objects cost one comparison); pending forces are applied; the world steps; dynamic bodies
+/// write their poses back to their transforms (parents before children; interpolated bodies are written
+/// after the frame's fixed steps, blended between the last two steps); then triggers are checked and
+/// <c>OnTriggerEnter</c> is raised.</para>
+/// <para>Triggers: a pair of colliders of which at least one is a trigger and at least one belongs to a
+/// <see cref="Rigidbody"/> (kinematic or dynamic) raises <c>OnTriggerEnter(other)</c> on every behaviour
+/// of both objects (and of the body's object, when the collider sits on a child of it), once when the two
+/// start to overlap; it can fire again only after they have separated, or after one was disabled and enabled
+/// again. Pairs are looked for around whatever moved: a moved kinematic body, an awake dynamic body, a
+/// moved or newly enabled collider. Layers do not filter triggers. Two static colliders never trigger each
+/// other (so placing a static trigger on static scenery does not fire it), nor do colliders of one body.</para>
+/// <para>Trigger colliders never push bodies. Queries (<see cref="Physics"/>) see every enabled collider at its
+/// transform's current pose.</para>
+/// </summary>
 public static class PhysicsWorld
 {
-    internal static void Step(float fixedDelta) { }
-    internal static void Reset() { }
+    private static World _world = CreateWorld();
+    private static int _generation;
+    private static int _nextColliderId;
+    private static readonly List<Collider> Colliders = new(256);
+    private static readonly List<PhysicsBody> StaticOwners = new(256);
+    private static readonly List<PhysicsBody> Bodies = new(32);
+    private static readonly List<PhysicsBody> DirtyOwners = new(64);
+    private static readonly List<RigidBodyShape> ShapeScratch = new(64);
+    private static bool _inStep;
+
+    internal static World World => _world;
+    internal static int Generation => _generation;
+
+    /// <summary>Fixed steps run since the last reset.</summary>
+    public static int StepCount { get; private set; }
+
+    /// <summary>Game seconds simulated since the last reset.</summary>
+    public static float SimulatedTime { get; private set; }
+
+    public static Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set
+        {
+            if (!JitterMath.IsFinite(value)) throw new ArgumentException("Gravity must be finite.", nameof(value));
+            _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Number of enabled colliders.</summary>
+    public static int ColliderCount => Colliders.Count;
+
+    /// <summary>Number of enabled rigid bodies.</summary>
+    public static int BodyCount => Bodies.Count;
+
+    /// <summary>Forgets every collider and body and starts an empty world (engine boot).</summary>
+    public static void Reset()
+    {
+        _world.Dispose();
+        _world = CreateWorld();
+        _generation++;
+        _nextColliderId = 0;
+        foreach (var c in Colliders) { c.Registered = false; c.Owner = null; c.Shapes.Clear(); }
+        foreach (var b in Bodies) if (b.Rigidbody != null) b.Rigidbody.PhysicsBody = null;
+        Colliders.Clear();
+        StaticOwners.Clear();
+        Bodies.Clear();
+        DirtyOwners.Clear();
+        StepCount = 0;
+        SimulatedTime = 0;
+        _inStep = false;
+        Physics.ResetSettings();
+        TriggerTracker.Reset();
+    }
+
+    private static World CreateWorld()
+    {
+        var world = new World
+        {
+            Gravity = new JVector(0, -9.81f, 0),
+            BroadPhaseFilter = TriggerFilter.Instance,
+            AllowDeactivation = true,
+        };
+        return world;
+    }
+
+    /// <summary>Advances the simulation by one fixed step of game time.</summary>
+    public static void Step(float fixedDelta)
+    {
+        if (!(fixedDelta > 0) || !float.IsFinite(fixedDelta)) return;
+        if (_inStep) throw new InvalidOperationException("PhysicsWorld.Step cannot be called from inside a step.");
+        _inStep = true;
+        try
+        {
+            Flush();
+            SyncTransforms();
+            SortBodiesByDepth();
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                var o = Bodies[i];
+                if (!o.IsDynamic) continue;
+                ApplyDrag(o, fixedDelta);
+                o.Rigidbody!.ApplyPending(fixedDelta);
+            }
+
+            _world.Step(fixedDelta, false);
+            StepCount++;
+            SimulatedTime += fixedDelta;
+
+            WriteBack();
+            TriggerTracker.Detect(StaticOwners, Bodies);
+            ClearMoved();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+        TriggerTracker.Dispatch();
+    }
+
+    /// <summary>
+    /// Puts interpolated bodies between their last two steps by how far game time is past the last step
+    /// (called by the frame loop after its fixed steps, so updates and rendering see smooth motion).
+    /// </summary>
+    public static void AfterFixedSteps() => Interpolate(Engine.FixedStepAlpha);
+
+    internal static void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var o = Bodies[i];
+            if (!o.InterpolationPending || !o.IsDynamic || !o.Rigidbody!.Interpolate) continue;
+            var pos = Vector3.Lerp(o.PreviousPosition, o.CurrentPosition, alpha);
+            var rot = Quaternion.Slerp(o.PreviousRotation, o.CurrentRotation, alpha);
+            WritePose(o, pos, rot);
+            if (o.PreviousPosition == o.CurrentPosition && o.PreviousRotation == o.CurrentRotation) o.InterpolationPending = false;
+        }
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date with every transform moved since the last step. Queries do this
+    /// themselves; call it only when reading body state that must reflect a move made this frame.
+    /// </summary>
+    public static void SyncTransforms()
+    {
+        Flush();
+        for (int i = 0; i < StaticOwners.Count; i++) SyncStatic(StaticOwners[i]);
+        for (int i = 0; i < Bodies.Count; i++) SyncBody(Bodies[i]);
+        // A sync can mark an owner dirty (its scale or a child collider's place changed).
+        Flush();
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal static void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.Id = ++_nextColliderId;
+        Colliders.Add(c);
+        Attach(c, OwnerFor(c));
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        Colliders.Remove(c);
+        TriggerTracker.Forget(c);
+        Detach(c);
+    }
+
+    internal static void ColliderChanged(Collider c)
+    {
+        if (c.Owner != null) MarkDirty(c.Owner);
+    }
+
+    internal static void AddBody(Rigidbody rb)
+    {
+        if (rb.PhysicsBody != null) return;
+        var body = _world.CreateRigidBody();
+        var o = new PhysicsBody(body, rb.Transform, rb) { Moved = true };
+        body.Tag = o;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        var t = rb.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        o.PreviousPosition = o.CurrentPosition = t.Position;
+        o.PreviousRotation = o.CurrentRotation = t.Rotation;
+        rb.PhysicsBody = o;
+        Bodies.Add(o);
+        MarkDirty(o);
+
+        // Colliders on this object and below move here unless a nearer body already holds them.
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.Transform.IsChildOf(t)) continue;
+            var owner = OwnerFor(c);
+            if (owner != c.Owner) { Detach(c); Attach(c, owner); }
+        }
+        rb.ApplyStoredState();
+        Flush();
+    }
+
+    internal static void RemoveBody(Rigidbody rb)
+    {
+        var o = rb.PhysicsBody;
+        if (o == null) return;
+        rb.PhysicsBody = null;
+        o.Removed = true;
+        Bodies.Remove(o);
+        if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
+        for (int i = o.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = o.Colliders[i];
+            c.Owner = null;
+            c.Shapes.Clear();
+            Attach(c, OwnerFor(c));
+        }
+        o.Colliders.Clear();
+    }
+
+    /// <summary>Kinematic switch or mass changed: the body is rebuilt before the next step or query.</summary>
+    internal static void BodySettingsChanged(Rigidbody rb)
+    {
+        var o = rb.PhysicsBody;
+        if (o == null) return;
+        var wantType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (o.Body.MotionType != wantType)
+        {
+            o.Body.MotionType = wantType;
+            if (wantType == MotionType.Kinematic)
+            {
+                o.Body.Velocity = JVector.Zero;
+                o.Body.AngularVelocity = JVector.Zero;
+            }
+        }
+        o.Body.AffectedByGravity = rb.UseGravity;
+        MarkDirty(o);
+    }
+
+    /// <summary>Makes the shapes and mass of a body current (before reading inertia, say).</summary>
+    internal static void EnsureBuilt(PhysicsBody o)
+    {
+        if (o.Dirty) Flush();
+    }
+
+    private static PhysicsBody OwnerFor(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb?.PhysicsBody != null) return rb.PhysicsBody;
+        }
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var o = new PhysicsBody(body, c.Transform, null) { Moved = true };
+        body.Tag = o;
+        StaticOwners.Add(o);
+        return o;
+    }
+
+    private static void Attach(Collider c, PhysicsBody owner)
+    {
+        c.Owner = owner;
+        owner.Colliders.Add(c);
+        c.SyncedVersion = -1;
+        MarkDirty(owner);
+    }
+
+    private static void Detach(Collider c)
+    {
+        var o = c.Owner;
+        if (o == null) return;
+        c.Owner = null;
+        o.Colliders.Remove(c);
+        if (o.Rigidbody == null)
+        {
+            // A static owner holds exactly one collider: it goes with it.
+            o.Removed = true;
+            StaticOwners.Remove(o);
+            if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
+        }
+        else if (o.Body.IsValid)
+        {
+            for (int i = 0; i < c.Shapes.Count; i++) o.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            MarkDirty(o);
+        }
+        c.Shapes.Clear();
+    }
+
+    private static void MarkDirty(PhysicsBody o)
+    {
+        if (o.Dirty || o.Removed) return;
+        o.Dirty = true;
+        DirtyOwners.Add(o);
+    }
+
+    private static void Flush()
+    {
+        for (int i = 0; i < DirtyOwners.Count; i++)
+        {
+            var o = DirtyOwners[i];
+            o.Dirty = false;
+            if (!o.Removed) Rebuild(o);
+        }
+        DirtyOwners.Clear();
+    }
+
+    // ---------------------------------------------------------------- shapes and mass
+
+    private static void Rebuild(PhysicsBody o)
+    {
+        var body = o.Body;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = o.Transform;
+        var rot = t.Rotation;
+        var pos = t.Position;
+        var scale = t.LossyScale;
+        bool dynamic = o.IsDynamic;
+        var inverseRot = Quaternion.Inverse(rot);
+
+        var shapes = ShapeScratch;
+        shapes.Clear();
+        for (int i = 0; i < o.Colliders.Count; i++)
+        {
+            var c = o.Colliders[i];
+            c.Shapes.Clear();
+            int first = shapes.Count;
+            if (o.Rigidbody == null)
+            {
+                c.BuildShapes(shapes, Quaternion.Identity, Vector3.Zero, scale, false);
+            }
+            else
+            {
+                var ct = c.Transform;
+                var relRot = ct == t ? Quaternion.Identity : Quaternion.Normalize(inverseRot * ct.Rotation);
+                var relPos = ct == t ? Vector3.Zero : Vector3.Transform(ct.Position - pos, inverseRot);
+                var cScale = ct.LossyScale;
+                c.RelativeRotation = relRot;
+                c.RelativePosition = relPos;
+                c.RelativeScale = cScale;
+                c.SyncedVersion = ct.Version;
+                c.BuildShapes(shapes, relRot, relPos, cScale, dynamic);
+            }
+            for (int s = first; s < shapes.Count; s++) c.Shapes.Add(shapes[s]);
+        }
+
+        var com = Vector3.Zero;
+        if (dynamic) com = CentreShapes(shapes);
+        o.ComOffset = com;
+
+        for (int i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (dynamic) SetMass(o, shapes);
+        shapes.Clear();
+
+        body.Position = o.BodyPosition(pos, rot).ToJ();
+        body.Orientation = rot.ToJ();
+        o.SyncedVersion = t.Version;
+        o.SyncedScale = scale;
+        o.Moved = true;
+        o.PreviousPosition = o.CurrentPosition = pos;
+        o.PreviousRotation = o.CurrentRotation = rot;
+    }
+
+    /// <summary>Moves the solid shapes so their common centre of mass is the body's origin; returns the old centre.</summary>
+    private static Vector3 CentreShapes(List<RigidBodyShape> shapes)
+    {
+        float total = 0;
+        var sum = Vector3.Zero;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ConvexColliderShape s || s.IsTrigger) continue;
+            s.CalculateMassInertia(out _, out var com, out var mass);
+            total += mass;
+            sum += com.ToV() * mass;
+        }
+        if (!(total > 0)) return Vector3.Zero;
+        var centre = sum / total;
+        var shift = centre.ToJ();
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is ConvexColliderShape s) s.Translation -= shift;
+        return centre;
+    }
+
+    private static void SetMass(PhysicsBody o, List<RigidBodyShape> shapes)
+    {
+        float mass = o.Rigidbody!.Mass;
+        float total = 0;
+        var inertia = JSymmetricMatrix.Zero;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ConvexColliderShape s || s.IsTrigger) continue;
+            s.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+            total += shapeMass;
+            inertia += shapeInertia;
+        }
+        if (total > 0 && inertia.Determinant() > 0)
+            o.Body.SetMassInertia(inertia * (mass / total), mass, false);
+        else
+        {
+            // No solid shape: a small sphere's inertia, so torque still turns it.
+            float i = 0.1f * mass;
+            o.Body.SetMassInertia(new JSymmetricMatrix(i, 0, 0, i, 0, i), mass, false);
+        }
+    }
+
+    // ---------------------------------------------------------------- transform sync
+
+    private static void SyncStatic(PhysicsBody o)
+    {
+        var t = o.Transform;
+        int v = t.Version;
+        if (v == o.SyncedVersion) return;
+        o.SyncedVersion = v;
+        if (!NearlyEqual(t.LossyScale, o.SyncedScale))
+        {
+            Rebuild(o);
+            return;
+        }
+        o.Body.Position = t.Position.ToJ();
+        o.Body.Orientation = t.Rotation.ToJ();
+        RefreshTree(o);
+        o.Moved = true;
+    }
+
+    private static void SyncBody(PhysicsBody o)
+    {
+        var t = o.Transform;
+        int v = t.Version;
+        if (v != o.SyncedVersion)
+        {
+            o.SyncedVersion = v;
+            if (!NearlyEqual(t.LossyScale, o.SyncedScale))
+            {
+                Rebuild(o);
+                return;
+            }
+            // Game code moved the transform: the body goes where the transform is (a teleport).
+            var rot = t.Rotation;
+            var pos = t.Position;
+            o.Body.Position = o.BodyPosition(pos, rot).ToJ();
+            o.Body.Orientation = rot.ToJ();
+            if (!o.IsDynamic)
+            {
+                o.Body.Velocity = JVector.Zero;
+                o.Body.AngularVelocity = JVector.Zero;
+            }
+            RefreshTree(o);
+            o.PreviousPosition = o.CurrentPosition = pos;
+            o.PreviousRotation = o.CurrentRotation = rot;
+            o.InterpolationPending = false;
+            o.Moved = true;
+        }
+
+        // A collider on a child object that moved relative to the body changes the body's shape.
+        for (int i = 0; i < o.Colliders.Count; i++)
+        {
+            var c = o.Colliders[i];
+            var ct = c.Transform;
+            if (ct == t) continue;
+            int cv = ct.Version;
+            if (cv == c.SyncedVersion) continue;
+            c.SyncedVersion = cv;
+            var inverseRot = Quaternion.Inverse(t.Rotation);
+            var relPos = Vector3.Transform(ct.Position - t.Position, inverseRot);
+            var relRot = Quaternion.Normalize(inverseRot * ct.Rotation);
+            if (!NearlyEqual(relPos, c.RelativePosition) || MathF.Abs(Quaternion.Dot(relRot, c.RelativeRotation)) < 0.99999f
+                || !NearlyEqual(ct.LossyScale, c.RelativeScale))
+                MarkDirty(o);
+        }
+    }
+
+    private static void RefreshTree(PhysicsBody o)
+    {
+        // A moved body's shapes must be found at their new place by queries before the next step.
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < o.Colliders.Count; i++)
+        {
+            var shapes = o.Colliders[i].Shapes;
+            for (int s = 0; s < shapes.Count; s++) tree.Update(shapes[s]);
+        }
+    }
+
+    private static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
+
+    // ---------------------------------------------------------------- step helpers
+
+    private static void SortBodiesByDepth()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            int d = 0;
+            for (var t = Bodies[i].Transform.Parent; t != null; t = t.Parent) d++;
+            Bodies[i].Depth = d;
+        }
+        // Insertion sort: stable, no allocation, and almost always already sorted.
+        for (int i = 1; i < Bodies.Count; i++)
+        {
+            var x = Bodies[i];
+            int j = i - 1;
+            while (j >= 0 && Bodies[j].Depth > x.Depth) { Bodies[j + 1] = Bodies[j]; j--; }
+            Bodies[j + 1] = x;
+        }
+    }
+
+    private static void ApplyDrag(PhysicsBody o, float dt)
+    {
+        var rb = o.Rigidbody!;
+        if (o.AppliedDrag == rb.Drag && o.AppliedAngularDrag == rb.AngularDrag && o.AppliedDragStep == dt) return;
+        o.AppliedDrag = rb.Drag;
+        o.AppliedAngularDrag = rb.AngularDrag;
+        o.AppliedDragStep = dt;
+        // Velocity is divided by (1 + drag × dt) each step.
+        float linear = rb.Drag * dt / (1f + rb.Drag * dt);
+        float angular = rb.AngularDrag * dt / (1f + rb.AngularDrag * dt);
+        o.Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    private static void WriteBack()
+    {
+        // Parents before children, so a parent's write does not move a child off its own body.
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var o = Bodies[i];
+            if (!o.IsDynamic) continue;
+            var body = o.Body;
+            if (!body.IsActive)
+            {
+                if (o.PreviousPosition != o.CurrentPosition || o.PreviousRotation != o.CurrentRotation)
+                {
+                    o.PreviousPosition = o.CurrentPosition;
+                    o.PreviousRotation = o.CurrentRotation;
+                    o.InterpolationPending = true;
+                }
+                continue;
+            }
+            var rot = Quaternion.Normalize(body.Orientation.ToQ());
+            var pos = o.TransformPosition(body.Position.ToV(), rot);
+            o.PreviousPosition = o.CurrentPosition;
+            o.PreviousRotation = o.CurrentRotation;
+            o.CurrentPosition = pos;
+            o.CurrentRotation = rot;
+            o.Moved = true;
+            if (o.Rigidbody!.Interpolate) o.InterpolationPending = true;
+            else WritePose(o, pos, rot);
+        }
+    }
+
+    private static void WritePose(PhysicsBody o, Vector3 pos, Quaternion rot)
+    {
+        var t = o.Transform;
+        t.Position = pos;
+        t.Rotation = rot;
+        o.SyncedVersion = t.Version;
+    }
+
+    private static void ClearMoved()
+    {
+        for (int i = 0; i < StaticOwners.Count; i++) StaticOwners[i].Moved = false;
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].Moved = false;
+    }
+
+    /// <summary>Keeps trigger shapes out of contact solving.</summary>
+    private sealed class TriggerFilter : IBroadPhaseFilter
+    {
+        public static readonly TriggerFilter Instance = new();
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is IColliderShape a && a.IsTrigger) return false;
+            if (proxyB is IColliderShape b && b.IsTrigger) return false;
+            return true;
+        }
+    }
 }

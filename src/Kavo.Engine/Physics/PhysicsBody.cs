@@ -1,0 +1,52 @@
+using System.Numerics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kavo.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the transform it follows: either a <see cref="Physics.Rigidbody"/> with the colliders
+/// it owns, or a single static collider. Its pose is the transform's pose, except that a dynamic body's
+/// Jitter position is its centre of mass (<see cref="ComOffset"/> from the transform's origin).
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JRigidBody body, Transform transform, Rigidbody? rigidbody)
+    {
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+    }
+
+    public readonly JRigidBody Body;
+    public readonly Transform Transform;
+    /// <summary>Null for the static body of one collider.</summary>
+    public readonly Rigidbody? Rigidbody;
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>Centre of mass in the transform's rotated (unscaled) frame.</summary>
+    public Vector3 ComOffset;
+    public int SyncedVersion = -1;
+    public Vector3 SyncedScale;
+    /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
+    public bool Dirty;
+    public bool Removed;
+    /// <summary>Moved, rebuilt or simulated since the last trigger pass.</summary>
+    public bool Moved;
+    public int Depth;
+
+    // Transform poses before and after the last step, for interpolation.
+    public Vector3 PreviousPosition, CurrentPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    public bool InterpolationPending;
+
+    // Drag last given to Jitter, so damping is only recomputed when it changes.
+    public float AppliedDrag = -1, AppliedAngularDrag = -1, AppliedDragStep = -1;
+
+    public bool IsDynamic => Rigidbody != null && !Rigidbody.IsKinematic;
+
+    public Vector3 BodyPosition(Vector3 transformPosition, Quaternion rotation) =>
+        ComOffset == Vector3.Zero ? transformPosition : transformPosition + Vector3.Transform(ComOffset, rotation);
+
+    public Vector3 TransformPosition(Vector3 bodyPosition, Quaternion rotation) =>
+        ComOffset == Vector3.Zero ? bodyPosition : bodyPosition - Vector3.Transform(ComOffset, rotation);
+}
