@@ -27,6 +27,8 @@ public sealed class AssetStoreTests : EngineTest
         public int playerCountInTournament = 4;
         public List<int> completeDestroyAiWhenCombos = new();
         public string untouched = "default";
+        public System.Numerics.Vector3 offset;
+        public Kavo.Engine.Mathematics.AnimationCurve? curve;
     }
 
     public sealed class Ticker : Behaviour
@@ -58,6 +60,8 @@ public sealed class AssetStoreTests : EngineTest
               "road_width": 7.5,
               "completeDestroyAiWhenCombos": [3, 5],
               "PlayerCountInTournament": 9,
+              "offset": { "X": 1, "Y": 2, "Z": 3 },
+              "curve": { "Keys": [ { "Time": 0, "Value": 0 }, { "Time": 1, "Value": 2 } ] },
             }
             """);
 
@@ -75,6 +79,8 @@ public sealed class AssetStoreTests : EngineTest
         Assert.Equal(new[] { 3, 5 }, setting.completeDestroyAiWhenCombos);
         Assert.Equal(4, setting.playerCountInTournament);    // names are matched exactly: "PlayerCount..." is not this field
         Assert.Equal("default", setting.untouched);          // what the file leaves out keeps its default
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), setting.offset);
+        Assert.Equal(2f, setting.curve!.Evaluate(1f));
     }
 
     [Theory]
