@@ -44,6 +44,7 @@ public sealed class DesktopHost
         try
         {
             if (_options.Audio) _audio = RaylibAudioBackend.TryCreate();
+            Kavo.Engine.Audio.AudioEngine.Use(_audio);
             _world.Initialize();
             _ui.Initialize();
 
@@ -76,6 +77,7 @@ public sealed class DesktopHost
         {
             _ui.Dispose();
             _world.Dispose();
+            Kavo.Engine.Audio.AudioEngine.Close();
             _audio?.Dispose();
             Raylib.CloseWindow();
         }

@@ -12,6 +12,7 @@ namespace Kavo.Engine;
 /// <item>update: every live, enabled behaviour of an active object, by execution order then add order;</item>
 /// <item>continuations: awaited tasks and routines due this frame;</item>
 /// <item>tweens: scaled and unscaled;</item>
+/// <item>animation: animators advance, write poses and call their events;</item>
 /// <item>late update: cameras (brain, impulse), billboards;</item>
 /// <item>render: the host draws each camera and then the UI;</item>
 /// <item>end of frame: deferred destruction.</item>
@@ -73,6 +74,7 @@ public static class Engine
         try
         {
             Time.BeginFrame(realDeltaSeconds);
+            Audio.AudioEngine.Tick(Time.UnscaledDeltaTime);
             Objects.MergePending();
 
             Input.BeginFrame();
@@ -91,6 +93,8 @@ public static class Engine
 
             Tweens.TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             FrameScheduler.Context.Drain();
+
+            Animation.AnimationSystem.Step();
 
             Objects.RunLateUpdates();
             LateUpdateEnd?.Invoke();
@@ -160,6 +164,10 @@ public static class Engine
         Tweens.TweenEngine.Reset();
         Physics.PhysicsWorld.Reset();
         UI.EventSystem.Reset();
+        Audio.AudioEngine.Reset();
+        Animation.AnimationSystem.ResetAll();
+        Rendering.ParticleSystem.ResetAll();
+        Rendering.TrailRenderer.ResetAll();
         _fixedAccumulator = 0;
         HasFocus = true;
         QuitRequested = false;

@@ -1,0 +1,8 @@
+namespace Kavo.Engine.Audio.Synthesis;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Kavo.Engine.Rendering;
+
+/// <summary>
+/// A ribbon left behind a moving object: tyre marks, light streaks. While <see cref="Emitting"/> it
+/// records a point each time the object has moved <see cref="MinVertexDistance"/>; every point lives
+/// <see cref="Time"/> seconds, getting narrower and fading from the start to the end values, so a trail
+/// that stops emitting fades away on its own. Points are in world space in a fixed ring; nothing is
+/// allocated per frame.
+/// <para>Lifecycle: OnEnable starts clean; LateUpdate records and expires points on game time (or real
+/// time with <see cref="UseUnscaledTime"/>).</para>
+/// </summary>
+public sealed class TrailRenderer : Behaviour
+{
+    public const int DefaultMaxPoints = 256;
+
+    private static readonly List<TrailRenderer> Live = new();
+
+    [CloneIgnore] private TrailPoint[] _points = new TrailPoint[DefaultMaxPoints * 2];
+    private int _start;
+    private int _count;
+    private int _maxPoints = DefaultMaxPoints;
+    private float _clock;
+    private bool _gap = true;
+    private int _liveIndex = -1;
+
+    /// <summary>While true, new points are recorded; when false the ribbon stops growing and fades out.</summary>
+    public bool Emitting { get; set; } = true;
+
+    /// <summary>Seconds each point lives.</summary>
+    public float Time { get; set; } = 1f;
+
+    public float MinVertexDistance { get; set; } = 0.1f;
+    public float StartWidth { get; set; } = 0.5f;
+    public float EndWidth { get; set; }
+    public Vector4 StartColor { get; set; } = Color.White;
+    public Vector4 EndColor { get; set; } = Color.WithAlpha(Color.White, 0f);
+
+    /// <summary>When set, replaces StartColor/EndColor along the trail (0 = newest, 1 = oldest).</summary>
+    public ColorGradient? ColorGradient { get; set; }
+
+    public EffectBlendMode BlendMode { get; set; } = EffectBlendMode.Alpha;
+    public TrailAlignment Alignment { get; set; } = TrailAlignment.View;
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Most points kept; the oldest go first when it is reached. Setting it clears the trail.</summary>
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            int v = Math.Clamp(value, 2, 10_000);
+            if (v == _maxPoints) return;
+            _maxPoints = v;
+            _points = new TrailPoint[v * 2];
+            Clear();
+        }
+    }
+
+    public int PointCount => _count;
+
+    /// <summary>Recorded points, oldest first.</summary>
+    public ReadOnlySpan<TrailPoint> Points => new(_points, _start, _count);
+
+    /// <summary>The trail's clock (seconds); a point's age is <c>CurrentTime - BirthTime</c>.</summary>
+    public float CurrentTime => _clock;
+
+    /// <summary>While emitting, the ribbon runs on from the newest point to the object itself.</summary>
+    public bool HasHead => Emitting && _count > 0 && !_gap;
+
+    public Vector3 HeadPosition => Transform.Position;
+    public Vector3 HeadSide => Transform.Right;
+
+    /// <summary>Every trail that is active and enabled.</summary>
+    public static IReadOnlyList<TrailRenderer> ActiveTrails => Live;
+
+    /// <summary>0 at the newest point, 1 at a point about to expire.</summary>
+    public float AgeFraction(in TrailPoint p) => Time > 0 ? Math.Clamp((_clock - p.BirthTime) / Time, 0f, 1f) : 1f;
+
+    public float WidthAt(float ageFraction) => StartWidth + (EndWidth - StartWidth) * ageFraction;
+
+    public Vector4 ColorAt(float ageFraction) =>
+        ColorGradient != null ? ColorGradient.Evaluate(ageFraction) : Vector4.Lerp(StartColor, EndColor, ageFraction);
+
+    /// <summary>Removes every point.</summary>
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+        _gap = true;
+    }
+
+    protected override void OnEnable()
+    {
+        _liveIndex = Live.Count;
+        Live.Add(this);
+        Clear();
+    }
+
+    protected override void OnDisable()
+    {
+        int i = _liveIndex;
+        if (i < 0 || i >= Live.Count || !ReferenceEquals(Live[i], this)) i = Live.IndexOf(this);
+        if (i >= 0)
+        {
+            int last = Live.Count - 1;
+            Live[i] = Live[last];
+            Live[i]._liveIndex = i;
+            Live.RemoveAt(last);
+        }
+        _liveIndex = -1;
+    }
+
+    protected internal override void OnCloned(Component source, Func<object?, object?> remap)
+    {
+        _points = new TrailPoint[_maxPoints * 2];
+        _liveIndex = -1;
+        Clear();
+    }
+
+    protected override void LateUpdate() => Step(UseUnscaledTime ? Kavo.Engine.Time.UnscaledDeltaTime : Kavo.Engine.Time.DeltaTime);
+
+    /// <summary>Advances the clock by <paramref name="dt"/>, expires old points and records a new one when due.</summary>
+    internal void Step(float dt)
+    {
+        if (dt > 0) _clock += dt;
+        float life = Math.Max(0f, Time);
+        while (_count > 0 && _clock - _points[_start].BirthTime >= life)
+        {
+            _start++;
+            _count--;
+        }
+        if (_count == 0) _start = 0;
+        if (_count > 0) _points[_start].BreakBefore = false;
+
+        if (!Emitting)
+        {
+            _gap = true;
+            return;
+        }
+        Vector3 pos = Transform.Position;
+        if (_count > 0 && !_gap)
+        {
+            float min = Math.Max(0f, MinVertexDistance);
+            if (Vector3.DistanceSquared(pos, _points[_start + _count - 1].Position) < min * min) return;
+        }
+        Add(pos, Transform.Right, breakBefore: _gap && _count > 0);
+        _gap = false;
+    }
+
+    private void Add(Vector3 pos, Vector3 side, bool breakBefore)
+    {
+        if (_count == _maxPoints) { _start++; _count--; }
+        if (_start + _count >= _points.Length)
+        {
+            Array.Copy(_points, _start, _points, 0, _count);
+            _start = 0;
+        }
+        ref TrailPoint p = ref _points[_start + _count];
+        p.Position = pos;
+        p.Side = side;
+        p.BirthTime = _clock;
+        p.BreakBefore = breakBefore;
+        _count++;
+    }
+
+    /// <summary>Forgets every live trail (engine boot).</summary>
+    internal static void ResetAll() => Live.Clear();
+}
