@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Kavo.Engine.Rendering;
+
+/// <summary>
+/// The CPU side of drawing one camera: culls the enabled renderers by layer and frustum, computes their
+/// world matrices, sorts opaque draws by shader, material and mesh (fewer state changes) and transparent
+/// ones back to front, and gathers blob shadows, sprites and labels. Reused every frame without allocating.
+/// </summary>
+public sealed class RenderList
+{
+    private static readonly OpaqueOrder s_opaque = new();
+    private static readonly TransparentOrder s_transparent = new();
+    private static readonly SpriteOrder s_sprites = new();
+
+    public readonly List<DrawItem> Opaque = new(256);
+    public readonly List<DrawItem> Transparent = new(64);
+    public readonly List<ShadowBlob> Shadows = new(64);
+    public readonly List<SpriteItem> Sprites = new(64);
+    public readonly List<LabelItem> Labels = new(32);
+    public int Culled { get; private set; }
+
+    public void Clear()
+    {
+        Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Sprites.Clear(); Labels.Clear(); Culled = 0;
+    }
+
+    public void Build(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Clear();
+        Span<Vector4> planes = stackalloc Vector4[6];
+        CameraMath.FrustumPlanes(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip, planes);
+        var view = camera.WorldToCameraMatrix;
+        int mask = camera.CullingMask;
+        bool shadows = camera.RenderShadows;
+
+        var renderers = RenderRegistry.MeshRendererList;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.TriangleCount == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            float radius = mesh.BoundsExtents.Length() * MaxScale(world);
+            var c = Vector3.Transform(centre, view);
+            if (!CameraMath.SphereVisible(planes, c, radius)) { Culled++; continue; }
+
+            var materials = r.Materials;
+            int subs = mesh.SubMeshCount;
+            for (int s = 0; s < subs && s < materials.Length; s++)
+            {
+                var m = materials[s];
+                if (m is null) continue;
+                var item = new DrawItem { Renderer = r, Mesh = mesh, Material = m, SubMesh = s, World = world, Depth = c.Z };
+                if (m.Transparent || m.Additive) Transparent.Add(item);
+                else
+                {
+                    item.SortKey = ((long)(m.ShaderName.GetHashCode() & 0x7FFF) << 48) | ((long)(m.RenderId & 0xFFFFFF) << 24) | (long)(mesh.RenderId & 0xFFFFFF);
+                    Opaque.Add(item);
+                }
+            }
+            if (shadows && r.CastShadows) Shadows.Add(MakeBlob(mesh, world, r.ShadowScale));
+        }
+        Opaque.Sort(s_opaque);
+        Transparent.Sort(s_transparent);
+
+        var sprites = RenderRegistry.SpriteList;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sr = sprites[i];
+            if (sr.Sprite is null || (mask & (1 << sr.GameObject.Layer)) == 0) continue;
+            var world = sr.Transform.LocalToWorldMatrix;
+            var size = sr.Sprite.WorldSize;
+            float radius = size.Length() * 0.5f * MaxScale(world);
+            var c = Vector3.Transform(world.Translation, view);
+            if (!CameraMath.SphereVisible(planes, c, radius)) continue;
+            Sprites.Add(new SpriteItem { Renderer = sr, World = world, Depth = c.Z });
+        }
+        Sprites.Sort(s_sprites);
+
+        var labels = RenderRegistry.LabelList;
+        if (labels.Count > 0)
+        {
+            var px = camera.PixelRect;
+            float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            for (int i = 0; i < labels.Count; i++)
+            {
+                var l = labels[i];
+                if (string.IsNullOrEmpty(l.Text) || (mask & (1 << l.GameObject.Layer)) == 0) continue;
+                var p = l.Transform.Position + l.Offset;
+                var c = Vector3.Transform(p, view);
+                if (c.Z < camera.NearClip || c.Z > camera.FarClip) continue;
+                var sp = camera.WorldToScreenPoint(p);
+                float h = l.Size / (2 * c.Z * tanY) * px.Height;
+                if (h < 1f) continue;
+                Labels.Add(new LabelItem { Label = l, ScreenPoint = new Vector2(sp.X, sp.Y), PixelHeight = h, Depth = c.Z });
+            }
+        }
+    }
+
+    /// <summary>Largest axis scale of a row-vector matrix.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>A blob under the mesh's local bounds: on the plane of its lowest face, sized by its footprint.</summary>
+    public static ShadowBlob MakeBlob(Mesh mesh, in Matrix4x4 world, float scale)
+    {
+        var min = mesh.BoundsMin; var max = mesh.BoundsMax;
+        var bottom = new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f);
+        var ax = new Vector3(world.M11, world.M12, world.M13);
+        var ay = new Vector3(world.M21, world.M22, world.M23);
+        var az = new Vector3(world.M31, world.M32, world.M33);
+        var up = ay.LengthSquared() > 1e-12f ? Vector3.Normalize(ay) : Vector3.UnitY;
+        float ex = (max.X - min.X) * 0.5f * scale, ez = (max.Z - min.Z) * 0.5f * scale;
+        return new ShadowBlob
+        {
+            Centre = Vector3.Transform(bottom, world) + up * 0.03f,
+            AxisU = ax * ex,
+            AxisV = az * ez,
+            Normal = up,
+        };
+    }
+
+    private sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
+    }
+
+    private sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private sealed class SpriteOrder : IComparer<SpriteItem>
+    {
+        public int Compare(SpriteItem a, SpriteItem b)
+        {
+            int c = b.Depth.CompareTo(a.Depth);
+            return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        }
+    }
+}

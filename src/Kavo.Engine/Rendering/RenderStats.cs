@@ -1,0 +1,17 @@
+namespace Kavo.Engine.Rendering;
+
+/// <summary>What the renderer did last frame (written by the desktop renderer, read by tools and overlays).</summary>
+public static class RenderStats
+{
+    public static int DrawCalls { get; internal set; }
+    public static int Triangles { get; internal set; }
+    public static int VisibleRenderers { get; internal set; }
+    public static int CulledRenderers { get; internal set; }
+    public static int MeshUploads { get; internal set; }
+    public static int Cameras { get; internal set; }
+
+    public static void BeginFrame() { DrawCalls = 0; Triangles = 0; VisibleRenderers = 0; CulledRenderers = 0; MeshUploads = 0; Cameras = 0; }
+    public static void AddDraw(int triangles) { DrawCalls++; Triangles += triangles; }
+    public static void AddUpload() => MeshUploads++;
+    internal static void Reset() => BeginFrame();
+}
