@@ -106,7 +106,7 @@ public sealed class CameraBrain : Behaviour
         }
         OutputState = state;
 
-        ImpulseManager.GetDisplacement(Time.Time, out var shakePos, out var shakeRot);
+        ImpulseManager.GetDisplacement(Time.GameTime, out var shakePos, out var shakeRot);
         var rot = state.Rotation;
         if (shakeRot != Vector3.Zero)
             rot = Quaternion.Normalize(rot * Quaternion.CreateFromYawPitchRoll(shakeRot.Y * MathF.PI / 180f, shakeRot.X * MathF.PI / 180f, shakeRot.Z * MathF.PI / 180f));

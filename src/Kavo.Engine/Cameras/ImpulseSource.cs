@@ -19,5 +19,5 @@ public sealed class ImpulseSource : Behaviour
     public void GenerateImpulse(float force) => GenerateImpulse(DefaultVelocity * force);
 
     public void GenerateImpulse(Vector3 velocity) =>
-        ImpulseManager.Add(Time.Time, velocity * Amplitude, Frequency, Duration);
+        ImpulseManager.Add(Time.GameTime, velocity * Amplitude, Frequency, Duration);
 }

@@ -39,6 +39,12 @@ public sealed class VirtualCamera : Behaviour
     public static IReadOnlyList<VirtualCamera> All => s_all;
     internal static readonly List<VirtualCamera> s_all = [];
 
+    internal static void ResetAll()
+    {
+        s_all.Clear();
+        ImpulseManager.Clear();
+    }
+
     protected override void OnEnable()
     {
         ActivationStamp = ++s_activationCounter;

@@ -168,6 +168,8 @@ public static class Engine
         Animation.AnimationSystem.ResetAll();
         Rendering.ParticleSystem.ResetAll();
         Rendering.TrailRenderer.ResetAll();
+        Rendering.RenderRegistry.Clear();
+        Cameras.VirtualCamera.ResetAll();
         _fixedAccumulator = 0;
         HasFocus = true;
         QuitRequested = false;

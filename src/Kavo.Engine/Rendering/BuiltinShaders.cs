@@ -36,7 +36,9 @@ public static class BuiltinShaders
         out vec3 fragNormal;
         void main()
         {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            // Texture rows are stored from the top; v = 0 is the bottom of the image.
+            vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);

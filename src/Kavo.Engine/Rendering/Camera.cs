@@ -153,12 +153,4 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.CameraList, this);
     protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.CameraList, this);
-
-    public override void OnCloned(Component source, Func<object?, object?> remap)
-    {
-        if (source is not Camera c) return;
-        _fieldOfView = c._fieldOfView; _near = c._near; _far = c._far; _viewport = c._viewport;
-        CullingMask = c.CullingMask; Depth = c.Depth; ClearMode = c.ClearMode; ClearColor = c.ClearColor;
-        SkyMaterial = c.SkyMaterial; RenderShadows = c.RenderShadows; IsMain = c.IsMain; Type = c.Type;
-    }
 }

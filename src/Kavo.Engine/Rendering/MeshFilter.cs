@@ -4,9 +4,4 @@ namespace Kavo.Engine.Rendering;
 public sealed class MeshFilter : Component
 {
     public Mesh? Mesh { get; set; }
-
-    public override void OnCloned(Component source, Func<object?, object?> remap)
-    {
-        if (source is MeshFilter f) Mesh = f.Mesh;   // meshes are shared between copies
-    }
 }

@@ -45,13 +45,4 @@ public sealed class MeshRenderer : Behaviour
 
     protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.MeshRendererList, this);
     protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.MeshRendererList, this);
-
-    public override void OnCloned(Component source, Func<object?, object?> remap)
-    {
-        if (source is not MeshRenderer r) return;
-        _materials = (Material[])r._materials.Clone();
-        CastShadows = r.CastShadows;
-        ShadowScale = r.ShadowScale;
-        _filter = null;
-    }
 }
