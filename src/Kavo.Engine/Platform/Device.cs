@@ -149,13 +149,13 @@ public static class Device
 
     private static string DefaultDataPath()
     {
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(appData))
-        {
-            // No home folder (a bare service account): keep the files beside the game rather than lose them.
-            appData = AppContext.BaseDirectory;
-            Log.Warning("No per-user application data folder; keeping game data in " + appData);
-        }
-        return Path.Combine(appData, "Kavo");
+        // DoNotVerify: a fresh account may not have its configuration folder yet; it is created on first use.
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, "Kavo");
+
+        // No home folder at all (a bare service account): keep the files beside the game rather than lose them.
+        var local = Path.Combine(AppContext.BaseDirectory, "userdata");
+        Log.Warning("No per-user application data folder; keeping game data in " + local);
+        return local;
     }
 }

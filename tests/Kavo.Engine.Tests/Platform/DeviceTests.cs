@@ -19,11 +19,19 @@ public sealed class DeviceTests : EngineTest
     }
 
     [Fact]
-    public void The_default_data_folder_is_the_user_application_data_folder_plus_Kavo()
+    public void The_default_data_folder_is_the_user_application_data_folder_plus_Kavo_even_on_a_fresh_account()
     {
-        Device.Reset();
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (appData.Length > 0) Assert.Equal(Path.Combine(appData, "Kavo"), Device.PersistentDataPath);
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var config = Path.Combine(DataFolder, "fresh-account", ".config");   // does not exist yet
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
+            Device.Reset();
+            Assert.Equal(Path.Combine(config, "Kavo"), Device.PersistentDataPath);
+            Assert.True(Directory.Exists(Path.Combine(config, "Kavo")));
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved); }
     }
 
     [Fact]
