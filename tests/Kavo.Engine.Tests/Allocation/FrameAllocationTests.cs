@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kavo.Engine.Tasks;
+using Kavo.Engine.Tweens;
 using Kavo.Engine.Tests.Support;
 
 namespace Kavo.Engine.Tests.Allocation;
@@ -46,6 +47,8 @@ public sealed class FrameAllocationTests : EngineTest
         }
     }
 
+    private int _timerTicks;
+
     protected override void BuildFirstScene(Scene scene)
     {
         var root = new GameObject("Spinners");
@@ -55,6 +58,9 @@ public sealed class FrameAllocationTests : EngineTest
             new GameObject("Child", go.Transform);
             go.AddComponent<Spinner>();
         }
+        // Looping tweens as the game keeps them running: a yoyo move and an endless one-second timer.
+        root.Transform.MoveTo(new Vector3(0, 2, 0), 0.5f).SetLoops(-1, LoopType.Yoyo);
+        Tween.Delay(1f, () => _timerTicks++).SetLoops(-1);
     }
 
     [Fact]
@@ -65,6 +71,7 @@ public sealed class FrameAllocationTests : EngineTest
         Host.Step(100);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        Assert.True(_timerTicks >= 3, "the looping timer did not run");
     }
 
     [Fact]
