@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kavo.Engine;
 using Kavo.Engine.Hosting;
+using Kavo.Engine.Assets;
 using Kavo.Engine.Platform;
+using Kavo.Engine.Rendering;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -34,5 +36,23 @@ public class UIUtilityTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void The_grey_material_is_loaded_from_its_address_and_a_missing_one_faults_the_load()
+    {
+        using var host = HeadlessHost.Start();
+        UIUtility.UIGrayMaterial = null;
+        var missing = UIUtility.LoadMaterials();
+        host.StepUntil(() => missing.IsCompleted, 50);
+        Assert.IsType<AssetNotFoundException>(missing.Exception!.InnerException);
+        Assert.Null(UIUtility.UIGrayMaterial);
+
+        var grey = new Material(name: "UIGray");
+        AssetStore.RegisterFactory("Assets/Game/Materials/UIGray.mat", () => grey);
+        var load = UIUtility.LoadMaterials();
+        host.StepUntil(() => load.IsCompleted, 50);
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Same(grey, UIUtility.UIGrayMaterial);
     }
 }

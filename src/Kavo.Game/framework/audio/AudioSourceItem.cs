@@ -1,0 +1,17 @@
+using Kavo.Engine;
+using Kavo.Engine.Audio;
+
+namespace Kavo;
+
+/// <summary>One pooled sound source: its kind, the engine source beside it and whether it is taken.</summary>
+public class AudioSourceItem : Behaviour
+{
+    public AudioSourceType audio_type;
+    public AudioSource audio_source = null!;
+    public bool is_in_use;
+
+    protected override void Awake()
+    {
+        audio_source ??= GetComponent<AudioSource>()!;
+    }
+}

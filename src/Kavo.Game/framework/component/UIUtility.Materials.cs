@@ -1,0 +1,16 @@
+using Kavo.Engine.Assets;
+using Kavo.Engine.Rendering;
+
+namespace Kavo;
+
+public static partial class UIUtility
+{
+    /// <summary>The grey material for locked buttons and images, loaded at start-up.</summary>
+    public static Material? UIGrayMaterial;
+
+    /// <summary>Loads the grey UI material into <see cref="UIGrayMaterial"/>; a failed load faults the task.</summary>
+    public static async Task LoadMaterials()
+    {
+        UIGrayMaterial = await AssetStore.LoadAssetAsync<Material>(AssetsPathUtility.ui_gray_material_path);
+    }
+}
