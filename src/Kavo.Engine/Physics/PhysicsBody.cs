@@ -39,6 +39,13 @@ internal sealed class PhysicsBody
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
     public bool InterpolationPending;
 
+    // A kinematic body's pose at the end of the last step, and the pose it is being moved to in this one.
+    public int StepVersion = -1;
+    public Vector3 KinematicPosition;
+    public Quaternion KinematicRotation = Quaternion.Identity;
+    public bool KinematicMoving;
+    public bool WasActive = true;
+
     // Drag last given to Jitter, so damping is only recomputed when it changes.
     public float AppliedDrag = -1, AppliedAngularDrag = -1, AppliedDragStep = -1;
 

@@ -103,7 +103,14 @@ public static class PhysicsWorld
         try
         {
             Flush();
-            SyncTransforms();
+            for (int i = 0; i < StaticOwners.Count; i++) SyncStatic(StaticOwners[i]);
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                var o = Bodies[i];
+                if (o.Rigidbody!.IsKinematic) SyncKinematicForStep(o, fixedDelta);
+                else SyncBody(o);
+            }
+            Flush();
             SortBodiesByDepth();
             for (int i = 0; i < Bodies.Count; i++)
             {
@@ -118,6 +125,7 @@ public static class PhysicsWorld
             SimulatedTime += fixedDelta;
 
             WriteBack();
+            FinishKinematicMoves();
             TriggerTracker.Detect(StaticOwners, Bodies);
             ClearMoved();
         }
@@ -374,6 +382,10 @@ public static class PhysicsWorld
         o.Moved = true;
         o.PreviousPosition = o.CurrentPosition = pos;
         o.PreviousRotation = o.CurrentRotation = rot;
+        o.KinematicPosition = pos;
+        o.KinematicRotation = rot;
+        o.StepVersion = o.SyncedVersion;
+        o.KinematicMoving = false;
     }
 
     /// <summary>Moves the solid shapes so their common centre of mass is the body's origin; returns the old centre.</summary>
@@ -466,7 +478,13 @@ public static class PhysicsWorld
             o.Moved = true;
         }
 
-        // A collider on a child object that moved relative to the body changes the body's shape.
+        SyncChildColliders(o);
+    }
+
+    /// <summary>A collider on a child object that moved relative to its body changes the body's shape.</summary>
+    private static void SyncChildColliders(PhysicsBody o)
+    {
+        var t = o.Transform;
         for (int i = 0; i < o.Colliders.Count; i++)
         {
             var c = o.Colliders[i];
@@ -483,6 +501,82 @@ public static class PhysicsWorld
                 MarkDirty(o);
         }
     }
+
+    /// <summary>
+    /// A kinematic body moved by game code since the last step travels there during the step, with the
+    /// velocity that takes it there, so what it touches is pushed rather than merely put aside. A jump of
+    /// more than <see cref="KinematicTeleportDistance"/> in one step is a teleport.
+    /// </summary>
+    private static void SyncKinematicForStep(PhysicsBody o, float dt)
+    {
+        var t = o.Transform;
+        int v = t.Version;
+        var body = o.Body;
+        if (v == o.StepVersion)
+        {
+            if (o.KinematicMoving)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                o.KinematicMoving = false;
+            }
+            SyncChildColliders(o);
+            return;
+        }
+        o.StepVersion = v;
+        o.SyncedVersion = v;
+        if (!NearlyEqual(t.LossyScale, o.SyncedScale))
+        {
+            Rebuild(o);
+            return;
+        }
+        SyncChildColliders(o);
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var start = o.KinematicPosition;
+        var startRot = o.KinematicRotation;
+        o.Moved = true;
+        if (Vector3.DistanceSquared(pos, start) > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            body.Position = pos.ToJ();
+            body.Orientation = rot.ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            o.KinematicPosition = pos;
+            o.KinematicRotation = rot;
+            o.KinematicMoving = false;
+            RefreshTree(o);
+            return;
+        }
+        // Start from the last step's pose (a query may have put the body ahead of it meanwhile).
+        if (!NearlyEqual(body.Position.ToV(), start)) body.Position = start.ToJ();
+        if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), startRot)) < 0.999999f) body.Orientation = startRot.ToJ();
+        body.Velocity = ((pos - start) / dt).ToJ();
+        var delta = Quaternion.Normalize(rot * Quaternion.Inverse(startRot));
+        if (delta.W < 0) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        body.AngularVelocity = sin > 1e-7f ? (axis / sin * (2f * MathF.Atan2(sin, delta.W) / dt)).ToJ() : JVector.Zero;
+        o.KinematicPosition = pos;
+        o.KinematicRotation = rot;
+        o.KinematicMoving = true;
+    }
+
+    /// <summary>Kinematic bodies end each step exactly where their transforms are.</summary>
+    private static void FinishKinematicMoves()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var o = Bodies[i];
+            if (!o.KinematicMoving) continue;
+            var body = o.Body;
+            if (!NearlyEqual(body.Position.ToV(), o.KinematicPosition)) body.Position = o.KinematicPosition.ToJ();
+            if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), o.KinematicRotation)) < 0.999999f) body.Orientation = o.KinematicRotation.ToJ();
+        }
+    }
+
+    /// <summary>Kinematic bodies moved further than this in one fixed step are teleported, not swept.</summary>
+    public const float KinematicTeleportDistance = 5f;
 
     private static void RefreshTree(PhysicsBody o)
     {
@@ -540,6 +634,13 @@ public static class PhysicsWorld
             var body = o.Body;
             if (!body.IsActive)
             {
+                if (o.WasActive)
+                {
+                    // A resting body reports no motion.
+                    o.WasActive = false;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
                 if (o.PreviousPosition != o.CurrentPosition || o.PreviousRotation != o.CurrentRotation)
                 {
                     o.PreviousPosition = o.CurrentPosition;
@@ -548,6 +649,7 @@ public static class PhysicsWorld
                 }
                 continue;
             }
+            o.WasActive = true;
             var rot = Quaternion.Normalize(body.Orientation.ToQ());
             var pos = o.TransformPosition(body.Position.ToV(), rot);
             o.PreviousPosition = o.CurrentPosition;

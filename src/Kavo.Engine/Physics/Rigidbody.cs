@@ -24,6 +24,8 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _angularVelocity;
 
     [CloneIgnore] internal PhysicsBody? PhysicsBody;
+    [CloneIgnore] private bool _sleepRequested;
+    [CloneIgnore] private int _sleepRequestStep;
     // Velocity changes waiting for the next fixed step.
     [CloneIgnore] private Vector3 _pendingVelocity;
     [CloneIgnore] private Vector3 _pendingAcceleration;
@@ -116,7 +118,7 @@ public sealed class Rigidbody : Behaviour
             _velocity = value;
             if (PhysicsBody == null || _isKinematic) return;
             PhysicsBody.Body.Velocity = value.ToJ();
-            if (value != Vector3.Zero) PhysicsBody.Body.SetActivationState(true);
+            if (value != Vector3.Zero) WakeUp();
         }
     }
 
@@ -134,7 +136,7 @@ public sealed class Rigidbody : Behaviour
             _angularVelocity = value;
             if (PhysicsBody == null || _isKinematic) return;
             PhysicsBody.Body.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) PhysicsBody.Body.SetActivationState(true);
+            if (value != Vector3.Zero) WakeUp();
         }
     }
 
@@ -151,7 +153,8 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>True while the body rests and is not simulated (a sleep request takes effect at the next step).</summary>
-    public bool IsSleeping => PhysicsBody != null && !PhysicsBody.Body.IsActive;
+    public bool IsSleeping => PhysicsBody != null
+        && (!PhysicsBody.Body.IsActive || (_sleepRequested && PhysicsWorld.StepCount - _sleepRequestStep < 2));
 
     /// <summary>Adds a force (or impulse, or velocity change) through the centre of mass; ignored while kinematic or disabled.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -166,7 +169,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: _pendingVelocity += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
         }
-        PhysicsBody.Body.SetActivationState(true);
+        WakeUp();
     }
 
     /// <summary>Adds a torque (world axis, by the right-hand rule of our rotations); ignored while kinematic or disabled.</summary>
@@ -182,7 +185,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: _pendingAngularVelocity += torque; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
         }
-        PhysicsBody.Body.SetActivationState(true);
+        WakeUp();
     }
 
     /// <summary>
@@ -227,9 +230,15 @@ public sealed class Rigidbody : Behaviour
             PhysicsBody.Body.AngularVelocity = JVector.Zero;
         }
         PhysicsBody.Body.SetActivationState(false);
+        _sleepRequested = true;
+        _sleepRequestStep = PhysicsWorld.StepCount;
     }
 
-    public void WakeUp() => PhysicsBody?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        _sleepRequested = false;
+        PhysicsBody?.Body.SetActivationState(true);
+    }
 
     protected override void OnEnable() => PhysicsWorld.AddBody(this);
 
