@@ -14,10 +14,12 @@ public abstract class Component : EngineObject
     /// <summary>Order in which the component was added, across the whole engine (ties in execution order).</summary>
     internal long Sequence { get; set; }
 
-    internal void Attach(GameObject go)
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    public override string Name
     {
-        _gameObject = go;
-        Name = go.Name;
+        get => _gameObject?.Name ?? base.Name;
+        set { if (_gameObject != null) _gameObject.Name = value; else base.Name = value; }
     }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -23,6 +23,16 @@ public static class Engine
     private static float _fixedAccumulator;
     private static bool _booted;
 
+    static Engine()
+    {
+        // A task that failed and was never awaited is reported when it is collected.
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            Log.Exception(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception, "Unobserved task exception");
+            e.SetObserved();
+        };
+    }
+
     internal static ObjectRegistry Objects { get; } = new();
 
     /// <summary>Raised after behaviours heard a focus change (true = gained).</summary>

@@ -9,7 +9,8 @@ public abstract class EngineObject
 {
     private string _name = "";
 
-    public string Name
+    /// <summary>The name; a component's name is its object's.</summary>
+    public virtual string Name
     {
         get => _name;
         set => _name = value ?? "";

@@ -35,7 +35,8 @@ public static class Log
                 var w = level == LogLevel.Error ? Console.Error : Console.Out;
                 w.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + message);
             }
-            Written?.Invoke(level, message);
+            try { Written?.Invoke(level, message); }
+            catch (Exception ex) { Console.Error.WriteLine("[error] log sink failed: " + ex.Message); }
         }
     }
 

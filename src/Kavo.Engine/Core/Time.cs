@@ -17,7 +17,7 @@ public static class Time
     public static float GameTime { get; private set; }
     /// <summary>Real time in seconds since boot, advanced once per frame with the clamped real delta.</summary>
     public static float UnscaledTime { get; private set; }
-    /// <summary>Real wall-clock seconds since boot, read live (hosts may fix it in tests).</summary>
+    /// <summary>Real seconds since boot as the frames counted them (the clamped real deltas added up).</summary>
     public static float RealtimeSinceStartup => UnscaledTime;
     public static int FrameCount { get; private set; }
     public static float FixedDeltaTime { get; set; } = 1f / 60f;
