@@ -19,6 +19,7 @@ public sealed class Animator : Behaviour
     private bool _fresh;
     private bool _finished;
     private int _stateVersion;
+    private bool _defaultPending;
 
     public List<AnimationClip> Clips { get; } = new();
     public List<AnimatorTransition> Transitions { get; } = new();
@@ -87,6 +88,7 @@ public sealed class Animator : Behaviour
     /// <summary>Stops playing; the pose stays as it is.</summary>
     public void Stop()
     {
+        _defaultPending = false;
         _current = null;
         _finished = false;
         _stateVersion++;
@@ -95,7 +97,15 @@ public sealed class Animator : Behaviour
     protected override void OnEnable()
     {
         AnimationSystem.Register(this);
-        if (!PlayOnEnable) return;
+        _defaultPending = PlayOnEnable;
+        TryEnterDefault();
+    }
+
+    // Clips are often added right after AddComponent (whose OnEnable came first): then the default clip
+    // starts at the first advance instead.
+    private void TryEnterDefault()
+    {
+        if (!_defaultPending || !PlayOnEnable) return;
         AnimationClip? clip = DefaultClip != null ? FindClip(DefaultClip) : Clips.Count > 0 ? Clips[0] : null;
         if (clip != null) Enter(clip, 0f);
     }
@@ -110,6 +120,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(AnimationClip clip, float normalizedTime)
     {
+        _defaultPending = false;
         _current = clip;
         _time = Math.Clamp(float.IsFinite(normalizedTime) ? normalizedTime : 0f, 0f, 1f) * clip.Length;
         _fresh = true;
@@ -151,6 +162,7 @@ public sealed class Animator : Behaviour
     internal void Advance()
     {
         float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
+        TryEnterDefault();
         ProcessTriggers();
         AnimationClip? clip = _current;
         if (clip == null || !IsActiveAndEnabled) return;
