@@ -77,6 +77,7 @@ public sealed class DesktopHost
         {
             _ui.Dispose();
             _world.Dispose();
+            Effects.EffectsRenderer.Release();
             Kavo.Engine.Audio.AudioEngine.Close();
             _audio?.Dispose();
             Raylib.CloseWindow();

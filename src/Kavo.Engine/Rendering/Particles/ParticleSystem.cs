@@ -99,6 +99,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stretched: the quad's length is size × LengthScale + speed × VelocityScale.</summary>
     public float LengthScale { get; set; } = 2f;
     public float VelocityScale { get; set; }
+    /// <summary>Null draws a soft round dot.</summary>
+    public Texture? Texture { get; set; }
     /// <summary>The UI draws this system from <see cref="Particles"/>; the 3D pass skips it.</summary>
     public bool ScreenSpace { get; set; }
 
