@@ -35,6 +35,18 @@ public class MsgSystemTests
     }
 
     [Fact]
+    public void A_new_boot_forgets_the_services_of_the_last_one()
+    {
+        var (host, _) = Start();
+        host.Dispose();
+        using var next = HeadlessHost.Start();
+        Assert.Null(MsgSystem.instance);
+        Assert.Null(SceneSystem.instance);
+        Assert.Null(AudioSystem.instance);
+        Assert.Null(CameraSystem.instance);
+    }
+
+    [Fact]
     public void Send_without_listeners_does_nothing_and_makes_no_entry()
     {
         var (host, bus) = Start();
