@@ -77,18 +77,14 @@ public static class TransformTweens
     public static Tweener<Vector3> PathTo(this Transform transform, Vector3[] path, float duration, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var points = CheckPath(path);
-        return new Tweener<Vector3>(() => transform.Position, v => transform.Position = v, new PathValue(points, resolution), duration)
-            .SetTarget(transform);
+        return Tween.Path(() => transform.Position, v => transform.Position = v, path, duration, resolution).SetTarget(transform);
     }
 
     /// <summary>The same as <see cref="PathTo"/> in the parent's space (local position).</summary>
     public static Tweener<Vector3> LocalPathTo(this Transform transform, Vector3[] path, float duration, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var points = CheckPath(path);
-        return new Tweener<Vector3>(() => transform.LocalPosition, v => transform.LocalPosition = v, new PathValue(points, resolution), duration)
-            .SetTarget(transform);
+        return Tween.Path(() => transform.LocalPosition, v => transform.LocalPosition = v, path, duration, resolution).SetTarget(transform);
     }
 
     /// <summary>
@@ -99,16 +95,7 @@ public static class TransformTweens
     public static Tweener<Quaternion> PunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Quaternion>(() => transform.LocalRotation, q => transform.LocalRotation = q,
-                new PunchRotationValue(punch, vibrato, elasticity), duration, Ease.Linear)
+        return Tween.Punch(() => transform.LocalRotation, q => transform.LocalRotation = q, punch, duration, vibrato, elasticity)
             .SetTarget(transform);
-    }
-
-    private static Vector3[] CheckPath(Vector3[] path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        if (path.Length == 0 || path.Length % 3 != 0)
-            throw new ArgumentException("A cubic Bézier path needs three points per segment (control 1, control 2, end); got " + path.Length + ".", nameof(path));
-        return (Vector3[])path.Clone();
     }
 }

@@ -202,6 +202,32 @@ public abstract class Tween
     public static Tweener<int> Int(int from, int to, float duration, Action<int> onValue)
         => new Tweener<int>(null, onValue, new IntValue(to), duration).SetFrom(from);
 
+    /// <summary>A rotation tween to Euler angles (degrees), each axis the short way (at most 180 degrees).</summary>
+    public static Tweener<Quaternion> ToEuler(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration)
+        => new(getter, setter, new EulerRotationValue(endEuler), duration);
+
+    /// <summary>
+    /// A punch of a rotation by Euler degrees that swings back to where it started: about
+    /// <paramref name="vibrato"/> swings per second (at least two), alternating, shrinking to nothing;
+    /// <paramref name="elasticity"/> (0..1) scales the backward swings. Linear unless an ease is set.
+    /// </summary>
+    public static Tweener<Quaternion> Punch(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration,
+        int vibrato = 10, float elasticity = 1f)
+        => new(getter, setter, new PunchRotationValue(punch, vibrato, elasticity), duration, Ease.Linear);
+
+    /// <summary>
+    /// A position along a cubic Bézier path from the value at the start: three points per segment (first control
+    /// point, second control point, end); even speed along the path, its length measured on
+    /// <paramref name="resolution"/> pieces per segment.
+    /// </summary>
+    public static Tweener<Vector3> Path(Func<Vector3> getter, Action<Vector3> setter, Vector3[] path, float duration, int resolution = 10)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0 || path.Length % 3 != 0)
+            throw new ArgumentException("A cubic Bézier path needs three points per segment (control 1, control 2, end); got " + path.Length + ".", nameof(path));
+        return new(getter, setter, new PathValue((Vector3[])path.Clone(), resolution), duration);
+    }
+
     public static Sequence Sequence() => new();
 
     /// <summary>A one-shot timer: calls the callback after the given seconds of game time (or real time).</summary>

@@ -15,9 +15,8 @@ public sealed class Tweener<T> : FluentTween<Tweener<T>>
     private T _from = default!;
 
     internal Tweener(Func<T>? getter, Action<T> setter, TweenValue<T> value, float duration, Ease? ease = null)
-        : base(duration, ease ?? DefaultEase)
+        : base(CheckSetter(setter, duration), ease ?? DefaultEase)
     {
-        ArgumentNullException.ThrowIfNull(setter);
         _getter = getter;
         _setter = setter;
         _value = value;
@@ -37,6 +36,13 @@ public sealed class Tweener<T> : FluentTween<Tweener<T>>
 
     /// <summary>The value the tween ends on (for a relative tween, known once started).</summary>
     public T EndValue => _value.End;
+
+    // Checked before the base constructor registers the tween, so a refused tween never runs.
+    private static float CheckSetter(Action<T> setter, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        return duration;
+    }
 
     internal override void Startup()
     {

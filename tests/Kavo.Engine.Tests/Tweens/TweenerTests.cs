@@ -82,6 +82,32 @@ public class TweenerTests : TweenFixture
         SameRotation(Rotations.Euler(0, 45, 0), q);
     }
 
+    [Theory]
+    // start z, end z, z halfway: each axis turns the short way
+    [InlineData(350f, 10f, 0f)]
+    [InlineData(10f, 350f, 0f)]
+    [InlineData(0f, 270f, 315f)]
+    [InlineData(0f, 90f, 45f)]
+    public void An_euler_rotation_tween_takes_the_short_way(float from, float to, float halfway)
+    {
+        var q = Rotations.Euler(0, 0, from);
+        Tween.ToEuler(() => q, v => q = v, new Vector3(0, 0, to), 1f).SetEase(Ease.Linear);
+        Step(0.5f);
+        Near(0f, MathUtil.DeltaAngle(halfway, Rotations.ToEuler(q).Z), 1e-2f);
+        Step(0.5f);
+        Near(0f, MathUtil.DeltaAngle(to, Rotations.ToEuler(q).Z), 1e-2f);
+    }
+
+    [Fact]
+    public void A_refused_tween_never_runs()
+    {
+        Assert.Throws<ArgumentNullException>(() => Tween.To(() => 0f, null!, 1f, 1f));
+        Assert.Throws<ArgumentException>(() => Tween.Path(() => Vector3.Zero, _ => { }, [Vector3.One], 1f));
+        Assert.Equal(0, TweenEngine.Count);
+        Step(0.1f);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Relative_adds_the_end_to_the_start()
     {
