@@ -1,1 +1,82 @@
-Console.WriteLine("shots");
+using System.Globalization;
+using Kavo.Engine;
+using Kavo.Engine.Desktop;
+using Kavo.Engine.Rendering;
+using Kavo.Shots;
+using Raylib_cs;
+
+// Renders a named showcase scene in the real window and writes PNG screenshots:
+//   Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size 540x960]
+//   Kavo.Shots --list
+// Frames advance by a fixed 1/60 s so the pictures repeat from run to run.
+static string? Arg(string[] a, string name)
+{
+    int i = Array.IndexOf(a, name);
+    return i >= 0 && i + 1 < a.Length ? a[i + 1] : null;
+}
+
+if (args.Contains("--list") || args.Length == 0)
+{
+    Console.WriteLine("Showcases: " + string.Join(", ", ShowcaseRegistry.Names));
+    Console.WriteLine("Usage: Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size WxH]");
+    return args.Length == 0 ? 1 : 0;
+}
+
+var name = Arg(args, "--showcase") ?? throw new ArgumentException("--showcase NAME is required.");
+if (!ShowcaseRegistry.TryGet(name, out var build))
+{
+    Console.Error.WriteLine($"Unknown showcase '{name}'. Known: {string.Join(", ", ShowcaseRegistry.Names)}");
+    return 2;
+}
+int frames = int.Parse(Arg(args, "--frames") ?? "60", CultureInfo.InvariantCulture);
+if (frames < 1) throw new ArgumentOutOfRangeException("--frames", "At least one frame.");
+int every = int.Parse(Arg(args, "--every") ?? frames.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+if (every < 1) every = frames;
+var outDir = Path.GetFullPath(Arg(args, "--out") ?? "shots");
+Directory.CreateDirectory(outDir);
+int width = 540, height = 960;
+var size = Arg(args, "--size");
+if (size is not null)
+{
+    var parts = size.Split('x');
+    if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out width) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out height) || width < 16 || height < 16)
+        throw new ArgumentException($"--size must look like 540x960 (got '{size}').");
+}
+
+var written = new List<string>();
+double workTotal = 0; int workFrames = 0; double workMax = 0;
+int drawCalls = 0, triangles = 0;
+DesktopHost? host = null;
+host = new DesktopHost(new DesktopHostOptions
+{
+    Title = "Kavo shots: " + name,
+    Width = width,
+    Height = height,
+    Resizable = false,
+    Msaa = args.Contains("--msaa"),
+    MaxFrames = frames,
+    FixedDelta = 1f / 60f,
+    Audio = false,
+    AfterFrame = frame =>
+    {
+        if (frame >= 10)
+        {
+            double ms = host!.LastWorkMilliseconds;
+            workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
+        }
+        drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles;
+        if ((frame + 1) % every != 0 && frame != frames - 1) return;
+        var file = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}_{frame + 1:D4}.png"));
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, file);
+        Raylib.UnloadImage(img);
+        written.Add(file);
+    },
+});
+host.Run(new EngineOptions { FirstSceneName = "Showcase", Seed = 7, FirstSceneBuilder = scene => build(scene) });
+
+foreach (var f in written) Console.WriteLine(f);
+if (workFrames > 0)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"frame work: mean {workTotal / workFrames:F2} ms, max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles"));
+return 0;

@@ -232,11 +232,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             var v = cam.WorldToViewportPoint(cam.Transform.Position + Vector3.Normalize(flat) * (cam.FarClip * 0.5f));
             hy = (1 - v.Y) * h;
         }
-        // The upper gradient spans about 50 degrees of elevation, the lower one about 20.
+        // Above the horizon the gradient reaches the top colour at the top of the picture (or 30 degrees up when
+        // the horizon sits low); below it the horizon colour fades into the bottom colour over 15 degrees.
         float pxPerDegree = h / cam.FieldOfView;
-        int upper = Math.Max(1, (int)(50 * pxPerDegree)), lower = Math.Max(1, (int)(20 * pxPerDegree));
         int yh = (int)hy;
-        Raylib.DrawRectangle(0, Math.Min(0, yh - upper) - 1, w, Math.Max(0, yh - upper - Math.Min(0, yh - upper)) + 1, top);
+        int upper = Math.Max((int)(0.12f * h), Math.Min(yh, (int)(30 * pxPerDegree)));
+        int lower = Math.Max(1, (int)(15 * pxPerDegree));
+        if (yh - upper > 0) Raylib.DrawRectangle(0, 0, w, yh - upper, top);
         Raylib.DrawRectangleGradientV(0, yh - upper, w, upper, top, horizon);
         Raylib.DrawRectangleGradientV(0, yh, w, lower, horizon, bottom);
         Rlgl.DrawRenderBatchActive();
@@ -437,7 +439,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
                 // Squircle distance: round for square footprints, softly rectangular when stretched.
                 float d = MathF.Pow(MathF.Pow(MathF.Abs(u), 3.5f) + MathF.Pow(MathF.Abs(v), 3.5f), 1f / 3.5f);
-                float a = 1f - Math.Clamp((d - 0.45f) / 0.55f, 0, 1);
+                float a = 1f - Math.Clamp((d - 0.55f) / 0.45f, 0, 1);
                 a = a * a * (3 - 2 * a);
                 Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
             }

@@ -108,7 +108,10 @@ public static partial class MeshBuilder
 
             void Cap(RoadFrame f, Vector3 facing)
             {
-                Oriented(w, P(f, -h, bottom), P(f, -h, kh), P(f, h, kh), P(f, h, bottom), facing, st.Side, 0, 1, 0, 1);
+                // The end follows the cross-section (slab up to the surface, kerbs above it), so joined pieces leave no ridge.
+                Oriented(w, P(f, -h, bottom), P(f, -h, 0), P(f, h, 0), P(f, h, bottom), facing, st.Side, 0, 1, 0, 1);
+                Oriented(w, P(f, -h, 0), P(f, -h, kh), P(f, -h + kerb, kh), P(f, -h + kerb, 0), facing, st.Side, 0, 1, 0, 1);
+                Oriented(w, P(f, h - kerb, 0), P(f, h - kerb, kh), P(f, h, kh), P(f, h, 0), facing, st.Side, 0, 1, 0, 1);
             }
         }
 

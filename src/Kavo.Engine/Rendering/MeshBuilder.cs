@@ -49,11 +49,12 @@ public static partial class MeshBuilder
         var bl = new Vector3(-x, 0, -z); var br = new Vector3(x, 0, -z);
         var fl = new Vector3(-x, 0, z); var fr = new Vector3(x, 0, z);
         var tl = new Vector3(-x, y, z); var tr = new Vector3(x, y, z);
-        AddOutwardQuad(w, bl, br, tr, tl, new Vector3(0, y * 0.5f, 0));   // slope
-        AddOutwardQuad(w, bl, fl, fr, br, new Vector3(0, y * 0.5f, 0));   // bottom
-        AddOutwardQuad(w, fl, tl, tr, fr, new Vector3(0, y * 0.5f, 0));   // high back wall
-        AddOutwardTriangle(w, bl, fl, tl, new Vector3(0, y * 0.3f, z * 0.3f));
-        AddOutwardTriangle(w, br, fr, tr, new Vector3(0, y * 0.3f, z * 0.3f));
+        var inside = new Vector3(0, y / 3f, z / 3f);   // centroid of the wedge's cross-section
+        AddOutwardQuad(w, bl, br, tr, tl, inside);   // slope
+        AddOutwardQuad(w, bl, fl, fr, br, inside);   // bottom
+        AddOutwardQuad(w, fl, tl, tr, fr, inside);   // high back wall
+        AddOutwardTriangle(w, bl, fl, tl, inside);
+        AddOutwardTriangle(w, br, fr, tr, inside);
         return w.ToMesh("Wedge");
     }
 

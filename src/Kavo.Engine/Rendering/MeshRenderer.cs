@@ -31,7 +31,7 @@ public sealed class MeshRenderer : Behaviour
     public bool CastShadows { get; set; }
 
     /// <summary>Scale of the blob shadow's footprint relative to the mesh bounds.</summary>
-    public float ShadowScale { get; set; } = 1.2f;
+    public float ShadowScale { get; set; } = 1.3f;
 
     /// <summary>The mesh to draw (from the object's MeshFilter), or null.</summary>
     public Mesh? Mesh

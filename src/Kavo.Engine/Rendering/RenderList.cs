@@ -34,6 +34,8 @@ public sealed class RenderList
         var view = camera.WorldToCameraMatrix;
         int mask = camera.CullingMask;
         bool shadows = camera.RenderShadows;
+        var light = Light.Main;
+        var lightDir = light is not null ? light.Direction : Light.DefaultDirection;
 
         var renderers = RenderRegistry.MeshRendererList;
         for (int i = 0; i < renderers.Count; i++)
@@ -62,7 +64,7 @@ public sealed class RenderList
                     Opaque.Add(item);
                 }
             }
-            if (shadows && r.CastShadows) Shadows.Add(MakeBlob(mesh, world, r.ShadowScale));
+            if (shadows && r.CastShadows) Shadows.Add(MakeBlob(mesh, world, r.ShadowScale, r.Transform.Root.Position, lightDir));
         }
         Opaque.Sort(s_opaque);
         Transparent.Sort(s_transparent);
@@ -110,8 +112,11 @@ public sealed class RenderList
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    /// <summary>A blob under the mesh's local bounds: on the plane of its lowest face, sized by its footprint.</summary>
-    public static ShadowBlob MakeBlob(Mesh mesh, in Matrix4x4 world, float scale)
+    /// <summary>
+    /// A blob under the mesh's local bounds, sized by its footprint, on the lower of its lowest face and its
+    /// hierarchy root's origin (a car body floats on its wheels; the car's root stands on the road).
+    /// </summary>
+    public static ShadowBlob MakeBlob(Mesh mesh, in Matrix4x4 world, float scale, Vector3 rootPosition, Vector3 lightDirection)
     {
         var min = mesh.BoundsMin; var max = mesh.BoundsMax;
         var bottom = new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f);
@@ -120,9 +125,17 @@ public sealed class RenderList
         var az = new Vector3(world.M31, world.M32, world.M33);
         var up = ay.LengthSquared() > 1e-12f ? Vector3.Normalize(ay) : Vector3.UnitY;
         float ex = (max.X - min.X) * 0.5f * scale, ez = (max.Z - min.Z) * 0.5f * scale;
+        var centre = Vector3.Transform(bottom, world);
+        float drop = Vector3.Dot(rootPosition - centre, up);
+        float height = (max.Y - min.Y) * ay.Length();
+        if (drop < 0) { centre += up * drop; height -= drop; }
+        // Lean the blob away from the sun by part of the caster's height, so it shows beside the object.
+        var lean = lightDirection - up * Vector3.Dot(lightDirection, up);
+        float lightUp = MathF.Abs(Vector3.Dot(lightDirection, up));
+        if (lightUp > 0.2f) centre += lean * (height * 0.35f / lightUp);
         return new ShadowBlob
         {
-            Centre = Vector3.Transform(bottom, world) + up * 0.03f,
+            Centre = centre + up * 0.03f,
             AxisU = ax * ex,
             AxisV = az * ez,
             Normal = up,

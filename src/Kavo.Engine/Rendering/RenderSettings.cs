@@ -20,6 +20,6 @@ public static class RenderSettings
         AmbientSky = new Vector3(0.55f, 0.58f, 0.68f);
         AmbientGround = new Vector3(0.36f, 0.33f, 0.36f);
         Skybox = null;
-        ShadowColor = new Vector4(0.05f, 0.05f, 0.15f, 0.45f);
+        ShadowColor = new Vector4(0.03f, 0.04f, 0.14f, 0.55f);
     }
 }
