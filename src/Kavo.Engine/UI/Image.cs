@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kavo.Engine.Rendering;
+
+namespace Kavo.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>Fill origins: for <see cref="FillMethod.Horizontal"/> 0 = left, 1 = right; for
+/// <see cref="FillMethod.Vertical"/> 0 = bottom, 1 = top; for <see cref="FillMethod.Radial360"/>
+/// 0 = bottom, 1 = right, 2 = top, 3 = left.</summary>
+public static class FillOrigin
+{
+    public const int Left = 0, Right = 1;
+    public const int Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}
+
+/// <summary>
+/// A sprite (or a plain colour when there is none) drawn into the rect: stretched, 9-sliced by the sprite's
+/// border, or filled (horizontal, vertical, radial 360) by <see cref="FillAmount"/>. A horizontal or vertical
+/// fill of a sprite with a border keeps the slices (a rounded bar fills with round ends and a straight cut).
+/// </summary>
+public class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public int FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
+    /// <summary>Sliced images: draw the middle part.</summary>
+    public bool FillCenter { get; set; } = true;
+    /// <summary>Sliced images: sprite pixels per canvas unit of the border (2 draws the corners at half size).</summary>
+    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+
+    /// <summary>0..1; values outside are clamped and NaN counts as 0.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public override Texture? MainTexture => Sprite?.Texture;
+
+    /// <summary>Sizes the rect to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite == null) return;
+        var m = PixelsPerUnitMultiplier > 0 ? PixelsPerUnitMultiplier : 1f;
+        RectTransform.SizeDelta = new Vector2(Sprite.Rect.Width / m, Sprite.Rect.Height / m);
+    }
+
+    protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
+    {
+        var uv = SpriteUv.Of(Sprite);
+        switch (Type)
+        {
+            case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:
+                ImageGeometry.Sliced(mesh, rect, uv, SpriteUv.BorderUv(Sprite), Sprite.Border / Math.Max(PixelsPerUnitMultiplier, 1e-4f), color, FillCenter);
+                break;
+            case ImageType.Filled when Sprite != null && Sprite.Border != Vector4.Zero && FillMethod != FillMethod.Radial360:
+                ImageGeometry.SlicedFilled(mesh, rect, uv, SpriteUv.BorderUv(Sprite), Sprite.Border / Math.Max(PixelsPerUnitMultiplier, 1e-4f), color,
+                    FillCenter, FillMethod, FillOrigin, FillAmount);
+                break;
+            case ImageType.Filled:
+                ImageGeometry.Filled(mesh, rect, uv, color, FillMethod, FillOrigin, FillAmount, FillClockwise);
+                break;
+            default:
+                ImageGeometry.Simple(mesh, rect, uv, color);
+                break;
+        }
+    }
+}
