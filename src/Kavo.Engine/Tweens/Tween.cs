@@ -10,8 +10,10 @@ namespace Kavo.Engine.Tweens;
 /// <list type="number">
 /// <item>created by a factory (<see cref="To(Func{float}, Action{float}, float, float)"/>, <see cref="Sequence()"/>,
 /// the <see cref="TransformTweens"/> shortcuts ...) and configured with the fluent setters;</item>
-/// <item>first advanced in the next tween phase of the frame loop (the same frame when created before that
-/// phase; the next frame when created inside it, for example from a tween callback);</item>
+/// <item>first updated in the next tween phase of the frame loop: a tween created during a frame, before that
+/// phase, is updated in the same frame without moving (it starts, shows its start value, and a zero-length
+/// tween completes) and counts time from the next frame; one created between frames counts the next frame's
+/// time; one created inside the tween phase (from a tween callback) joins in the next frame;</item>
 /// <item>after its delay it starts: a tweener reads its start value from its getter, then OnStart runs;</item>
 /// <item>each frame it moves on by the frame's game time (or real time after <c>SetUpdate(true)</c>) and OnUpdate
 /// runs; each finished loop runs OnStepComplete; when one frame spans several loops, each loop's end is run;</item>
@@ -48,10 +50,14 @@ public abstract class Tween
     internal bool Relative;
     private bool _complete;
 
+    /// <summary>The frame a tween was created in, while that frame runs; its first update then moves it by no time.</summary>
+    internal int BornInFrame = int.MinValue;
+
     private protected Tween(float duration, Ease ease)
     {
         LoopDuration = Sanitize(duration);
         _ease = ease;
+        if (Time.InFrame) BornInFrame = Time.FrameCount;
         TweenEngine.Register(this);
     }
 
@@ -305,17 +311,19 @@ public abstract class Tween
             return;
         }
 
+        // A loop ends when what is left of it is within float noise of the step (sums of 1/60 fall short of 1).
+        float tolerance = MathF.Min(1e-5f, LoopDuration * 1e-3f);
         for (int guard = 0; guard < MaxLoopsPerUpdate; guard++)
         {
             float space = LoopDuration - Position;
-            if (dt < space)
+            if (dt < space - tolerance)
             {
                 Position += dt;
                 if (!RenderGuarded(MappedTime(Position, LoopIndex), LoopIndex, jump: false) || gen != Generation) return;
                 Invoke(_onUpdate);
                 return;
             }
-            dt -= space;
+            dt = MathF.Max(0f, dt - space);
             Position = LoopDuration;
             if (!RenderGuarded(MappedTime(Position, LoopIndex), LoopIndex, jump: false) || gen != Generation) return;
             LoopIndex++;

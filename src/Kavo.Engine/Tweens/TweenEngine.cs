@@ -1,9 +1,9 @@
 namespace Kavo.Engine.Tweens;
 
 /// <summary>
-/// Runs every top-level tween once per frame (phase 7 of the frame loop). Tweens created before the phase
-/// join it the same frame; tweens created during it (from tween callbacks or task continuations) join at
-/// the next frame. Killed tweens and tweens put into sequences leave the list at the end of the phase.
+/// Runs every top-level tween once per frame (phase 7 of the frame loop). Tweens created earlier in the frame
+/// join it the same frame without moving (their time counts from the next frame); tweens created during it
+/// (from tween callbacks) join at the next frame. Killed tweens and tweens put into sequences leave the list at the end of the phase.
 /// Allocates nothing per frame once its lists have grown.
 /// </summary>
 internal static class TweenEngine
@@ -35,7 +35,14 @@ internal static class TweenEngine
                 if (!tween.Alive || tween.Parent != null) continue;
                 try
                 {
-                    tween.Advance(tween.IgnoreTimeScaleForUpdate ? unscaledDelta : scaledDelta);
+                    float dt = tween.IgnoreTimeScaleForUpdate ? unscaledDelta : scaledDelta;
+                    if (tween.BornInFrame != int.MinValue)
+                    {
+                        // Created earlier in this frame: this frame's time passed before it existed.
+                        if (tween.BornInFrame == Time.FrameCount) dt = 0f;
+                        tween.BornInFrame = int.MinValue;
+                    }
+                    tween.Advance(dt);
                 }
                 catch (Exception ex)
                 {

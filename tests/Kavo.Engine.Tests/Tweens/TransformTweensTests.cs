@@ -101,29 +101,48 @@ public class TransformTweensTests
     }
 
     [Fact]
-    public void Tweens_created_in_update_run_the_same_frame_and_await_continues_on_the_frame_loop()
+    public void A_tween_created_in_update_starts_that_frame_and_counts_time_from_the_next()
     {
         using var host = HeadlessHost.Start();
-        var go = new GameObject("driver");
-        var starter = go.AddComponent<Starter>();
-        float value = 0;
+        var starter = new GameObject("driver").AddComponent<Starter>();
+        float value = -1;
+        int instant = 0;
         var log = new List<string>();
         async Task Play()
         {
-            await Tween.To(() => value, v => value = v, 1f, 0.05f).SetEase(Ease.Linear).AsTask();
+            await Tween.To(() => value, v => value = v, 1f, 0.05f).SetFrom(0f).SetEase(Ease.Linear).AsTask();
             log.Add($"awaited {Time.FrameCount}");
         }
         starter.OnUpdate = () =>
         {
             if (Time.FrameCount != 1) return;
             Play().Forget();
+            Tween.To(() => 0f, _ => { }, 1f, 0f).OnComplete(() => instant = Time.FrameCount);
         };
         host.FrameDelta = 0.02f;
-        host.Step();                              // frame 1: created in update, advanced in the same frame's tween phase
+        host.Step();                              // frame 1: started, shown at its start; the zero-length one is done
+        Assert.Equal(0f, value);
+        Assert.Equal(1, instant);
+        host.Step();
         Near(0.4f, value);
-        host.Step(2);                             // frame 3 completes it; the continuation runs in that frame
-        Assert.Equal(["awaited 3"], log);
+        host.Step(2);                             // frame 4 completes it (0.06 s); the continuation runs in that frame
+        Assert.Equal(["awaited 4"], log);
         Assert.Equal(1f, value);
+    }
+
+    [Fact]
+    public void A_one_second_interval_loop_ticks_once_per_second_of_frames()
+    {
+        using var host = HeadlessHost.Start();
+        var starter = new GameObject("clock").AddComponent<Starter>();
+        var ticks = new List<int>();
+        starter.OnUpdate = () =>
+        {
+            if (Time.FrameCount == 1)
+                Tween.Sequence().AppendInterval(1f).AppendCallback(() => ticks.Add(Time.FrameCount)).SetLoops(-1).SetUpdate(true);
+        };
+        host.Step(181);
+        Assert.Equal([61, 121, 181], ticks);    // exactly 60 frames of 1/60 s apart, despite float sums
     }
 
     [Fact]
