@@ -9,9 +9,14 @@ namespace Kavo.Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly OpaqueOrder s_opaque = new();
-    private static readonly TransparentOrder s_transparent = new();
-    private static readonly SpriteOrder s_sprites = new();
+    // Comparison delegates made once: sorting through an IComparer would wrap it in a new delegate per call.
+    private static readonly Comparison<DrawItem> s_opaque = static (a, b) => a.SortKey.CompareTo(b.SortKey);
+    private static readonly Comparison<DrawItem> s_transparent = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<SpriteItem> s_sprites = static (a, b) =>
+    {
+        int c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+    };
 
     public readonly List<DrawItem> Opaque = new(256);
     public readonly List<DrawItem> Transparent = new(64);
@@ -140,24 +145,5 @@ public sealed class RenderList
             AxisV = az * ez,
             Normal = up,
         };
-    }
-
-    private sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.SortKey.CompareTo(b.SortKey);
-    }
-
-    private sealed class TransparentOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private sealed class SpriteOrder : IComparer<SpriteItem>
-    {
-        public int Compare(SpriteItem a, SpriteItem b)
-        {
-            int c = b.Depth.CompareTo(a.Depth);
-            return c != 0 ? c : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        }
     }
 }

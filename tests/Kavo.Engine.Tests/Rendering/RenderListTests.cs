@@ -1,0 +1,135 @@
+using System.Numerics;
+using Kavo.Engine.Rendering;
+using Kavo.Engine.Tests.Support;
+
+namespace Kavo.Engine.Tests.Rendering;
+
+public sealed class RenderListTests : EngineTest
+{
+    private static readonly Mesh Cube = MeshBuilder.Box(Vector3.One);
+
+    private static MeshRenderer Spawn(string name, Vector3 position, int layer = 0, Material? material = null)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        go.AddComponent<MeshFilter>().Mesh = Cube;
+        var r = go.AddComponent<MeshRenderer>();
+        if (material is not null) r.Material = material;
+        return r;
+    }
+
+    private static Camera LookingForward()
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.FarClip = 100;
+        return cam;
+    }
+
+    private static List<string> Drawn(Camera cam)
+    {
+        var list = new RenderList();
+        list.Build(cam);
+        var names = new List<string>();
+        foreach (var i in list.Opaque) names.Add(i.Renderer.GameObject.Name);
+        foreach (var i in list.Transparent) names.Add(i.Renderer.GameObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    [Theory]
+    [InlineData(-1, "car,default,road")]
+    [InlineData(1 | 512, "default,road")]          // car layer (6) off
+    [InlineData(64, "car")]
+    [InlineData(0, "")]
+    public void Culling_mask_selects_layers(int mask, string expected)
+    {
+        Spawn("default", new Vector3(0, 0, 10));
+        Spawn("car", new Vector3(1, 0, 10), layer: 6);
+        Spawn("road", new Vector3(-1, 0, 10), layer: 9);
+        var cam = LookingForward();
+        cam.CullingMask = mask;
+        Assert.Equal(expected, string.Join(",", Drawn(cam)));
+    }
+
+    [Fact]
+    public void Layer_bits_can_be_added_and_removed_at_run_time()
+    {
+        Spawn("car", new Vector3(0, 0, 10), layer: 6);
+        var cam = LookingForward();
+        cam.CullingMask &= ~64;
+        Assert.Empty(Drawn(cam));
+        cam.CullingMask |= 64;
+        Assert.Equal(["car"], Drawn(cam));
+    }
+
+    [Fact]
+    public void Objects_outside_the_frustum_inactive_or_disabled_are_not_drawn()
+    {
+        Spawn("ahead", new Vector3(0, 0, 10));
+        Spawn("behind", new Vector3(0, 0, -10));
+        Spawn("far", new Vector3(0, 0, 200));
+        Spawn("wide", new Vector3(60, 0, 10));
+        Spawn("edge", new Vector3(0, 0, 100.4f));   // its bounds still cross the far plane
+        Spawn("inactive", new Vector3(0, 0, 12)).GameObject.SetActive(false);
+        Spawn("disabled", new Vector3(0, 0, 14)).Enabled = false;
+        var cam = LookingForward();
+        Assert.Equal(["ahead", "edge"], Drawn(cam));
+    }
+
+    [Fact]
+    public void Opaque_draws_are_grouped_by_material_and_transparent_ones_sorted_back_to_front()
+    {
+        var a = new Material(name: "a"); var b = new Material(name: "b");
+        var glass = new Material(name: "glass") { Transparent = true };
+        Spawn("a1", new Vector3(0, 0, 5), material: a);
+        Spawn("b1", new Vector3(0, 0, 6), material: b);
+        Spawn("a2", new Vector3(0, 0, 7), material: a);
+        Spawn("near glass", new Vector3(0, 0, 4), material: glass);
+        Spawn("far glass", new Vector3(0, 0, 9), material: glass);
+        var list = new RenderList();
+        list.Build(LookingForward());
+        var mats = list.Opaque.Select(i => i.Material.Name).ToArray();
+        Assert.Equal(3, mats.Length);
+        Assert.True(mats[0] == mats[1] || mats[1] == mats[2], "draws of one material are not adjacent");
+        Assert.Equal(["far glass", "near glass"], list.Transparent.Select(i => i.Renderer.GameObject.Name));
+    }
+
+    [Fact]
+    public void Swapping_a_material_at_run_time_changes_the_draw()
+    {
+        var r = Spawn("box", new Vector3(0, 0, 5));
+        var red = new Material(name: "red");
+        r.Material = red;
+        var list = new RenderList();
+        list.Build(LookingForward());
+        Assert.Same(red, list.Opaque[0].Material);
+    }
+
+    [Fact]
+    public void Blob_shadows_come_only_from_casters_and_only_when_the_camera_renders_shadows()
+    {
+        Spawn("plain", new Vector3(0, 0.5f, 10));
+        Spawn("caster", new Vector3(2, 0.5f, 10)).CastShadows = true;
+        var cam = LookingForward();
+        var list = new RenderList();
+        list.Build(cam);
+        var blob = Assert.Single(list.Shadows);
+        Assert.Equal(0.03f, blob.Centre.Y, 3);   // on the caster's lowest face, just above it
+        cam.RenderShadows = false;
+        list.Build(cam);
+        Assert.Empty(list.Shadows);
+    }
+
+    [Fact]
+    public void Building_the_list_for_200_meshes_allocates_nothing_once_warm()
+    {
+        for (int i = 0; i < 200; i++) Spawn("m" + i, new Vector3(i % 20 - 10, 0, 5 + i / 20 * 3));
+        var cam = LookingForward();
+        var list = new RenderList();
+        list.Build(cam);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) list.Build(cam);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, list.Opaque.Count + list.Culled);
+    }
+}
