@@ -23,7 +23,8 @@ public sealed class Sequence : FluentTween<Sequence>
     private readonly List<Item> _items = new();
     private float _lastInsertStart;
     private float _lastTime;
-    private bool _zeroPending = true;
+    // Items up to this index that sit exactly at _lastTime have run (-1: none yet, at a loop's start).
+    private int _doneThrough = -1;
 
     internal Sequence() : base(0f, Ease.Linear) { }
 
@@ -117,7 +118,7 @@ public sealed class Sequence : FluentTween<Sequence>
             if (item.Tween != null) end = MathF.Max(end, item.Start + item.Tween.NestedLength);
         LoopDuration = end;
         _lastTime = 0f;
-        _zeroPending = true;
+        _doneThrough = -1;
     }
 
     internal override void Render(float loopTime, int loopIndex, bool jump)
@@ -136,23 +137,26 @@ public sealed class Sequence : FluentTween<Sequence>
                 if (item.Tween != null && item.Tween.Started) item.Tween.GotoNested(time - item.Start, true);
             }
             _lastTime = time;
-            _zeroPending = true;
+            _doneThrough = -1;
             return;
         }
 
         if (time >= _lastTime)
         {
             float from = _lastTime;
-            bool includeFrom = _zeroPending;
+            int doneThrough = _doneThrough;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
                 if (item.Callback != null)
                 {
                     float at = item.Start;
-                    if ((at > from || (includeFrom && at >= from)) && at <= time)
+                    if ((at > from || (at == from && i > doneThrough)) && at <= time)
                     {
+                        // Mark the place first: a callback that completes or restarts this sequence
+                        // re-enters from here and must not run itself again.
                         _lastTime = at;
+                        _doneThrough = i;
                         Invoke(item.Callback);
                     }
                 }
@@ -162,7 +166,6 @@ public sealed class Sequence : FluentTween<Sequence>
                 }
                 if (gen != Generation) return;
             }
-            _zeroPending = false;
         }
         else
         {
@@ -187,6 +190,7 @@ public sealed class Sequence : FluentTween<Sequence>
             }
         }
         _lastTime = time;
+        _doneThrough = int.MaxValue;
     }
 
     internal override void KillChildren()

@@ -153,3 +153,67 @@ public class SequenceTests : TweenFixture
         Assert.False(seq.IsActive);
     }
 }
+
+public class SequenceReentryTests : TweenFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_may_kill_or_complete_itself_from_its_own_callback(bool complete)
+    {
+        var calls = new List<string>();
+        float value = 0;
+        Sequence? seq = null;
+        seq = Tween.Sequence().SetId("boost")
+            .AppendCallback(() => { calls.Add("first"); Tween.Kill("boost", complete); })
+            .AppendCallback(() => calls.Add("second"))
+            .Append(Tween.To(() => value, v => value = v, 10f, 1f))
+            .AppendCallback(() => calls.Add("end"))
+            .OnKill(() => calls.Add("kill"));
+        Step(0.1f, 3);
+        Assert.Equal(complete ? ["first", "second", "end", "kill"] : ["first", "kill"], calls);
+        Assert.Equal(complete ? 10f : 0f, value);
+        Assert.False(seq.IsActive);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_child_ending_its_sequence_stops_the_sequence_there()
+    {
+        int later = 0;
+        float value = 0;
+        Sequence? seq = null;
+        seq = Tween.Sequence()
+            .Append(Tween.To(() => value, v => value = v, 1f, 0.5f).OnComplete(() => seq!.Kill()))
+            .AppendCallback(() => later++);
+        Step(0.25f, 4);
+        Assert.False(seq.IsActive);
+        Assert.Equal(0, later);
+    }
+
+    [Fact]
+    public void Nested_sequences_delays_and_curve_eases_keep_their_times()
+    {
+        float a = 0, b = 0;
+        var inner = Tween.Sequence()
+            .AppendInterval(0.5f)
+            .Append(Tween.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear));
+        var curve = new Kavo.Engine.Mathematics.AnimationCurve(new(0, 0, 0, 0), new(0.5f, 1, 0, 0), new(1, 0, 0, 0));
+        var outer = Tween.Sequence()
+            .Append(inner)                                                                 // 0..1
+            .Append(Tween.To(() => b, v => b = v, 10f, 1f).SetEase(curve).SetDelay(0.5f))   // 1.5..2.5
+            .SetLoops(2);
+        Assert.Equal(2.5f, outer.Duration);
+        Step(0.75f);
+        Near(0.5f, a);
+        Step(1.25f);                    // 2.0: the curve's peak, halfway through b
+        Near(1f, a);
+        Near(10f, b);
+        Step(0.5f);                     // 2.5: the curve comes back to 0
+        Near(0f, b);
+        Step(0.75f);                    // second loop, rewound: a halfway again
+        Near(0.5f, a);
+        Step(2f);
+        Assert.False(outer.IsActive);
+    }
+}
