@@ -1,0 +1,38 @@
+using Kavo.Engine;
+using Kavo.Engine.Assets;
+
+namespace Kavo;
+
+/// <summary>
+/// What a build carries: the ad SDK key and unit ids, the attribution app token and the document links.
+/// They live in one settings file under content, never in code, and are never logged in full.
+/// </summary>
+public sealed class BuildConfig
+{
+    public const string address = "Assets/Game/Config/BuildConfig.json";
+
+    public string sdk_key = "";
+    public string ad_unit_in = "";
+    public string ad_unit_rw = "";
+    public string attribution_token = "";
+    public string privacy_policy_url = "";
+    public string terms_of_use_url = "";
+
+    private static BuildConfig? loaded;
+
+    /// <summary>The build settings once loaded; empty values before.</summary>
+    public static BuildConfig Current => loaded ?? new BuildConfig();
+
+    public static async Task<BuildConfig> LoadAsync()
+    {
+        if (loaded != null) return loaded;
+        var config = await AssetStore.LoadAssetAsync<BuildConfig>(address);
+        if (string.IsNullOrEmpty(config.sdk_key) || string.IsNullOrEmpty(config.ad_unit_in) ||
+            string.IsNullOrEmpty(config.ad_unit_rw) || string.IsNullOrEmpty(config.attribution_token))
+            Log.Warning("build settings are missing an SDK key, ad unit or attribution token");
+        loaded = config;
+        return config;
+    }
+
+    internal static void ResetForTests() => loaded = null;
+}
