@@ -276,8 +276,6 @@ public abstract class Tween
     /// <summary>Loop length times loop count inside a sequence (endless loops count once there).</summary>
     internal float NestedLength => _delay + LoopDuration * (Loops < 0 ? 1 : Loops);
 
-    internal bool CanBeNested => Alive && Parent == null && !Started;
-
     // ---- easing ----
 
     /// <summary>Eased progress of a loop time (may leave 0..1 for overshooting eases).</summary>
