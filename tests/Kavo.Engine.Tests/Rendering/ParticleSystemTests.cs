@@ -57,6 +57,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_start_delay_set_right_after_adding_holds_the_first_emission()
+    {
+        using var host = HeadlessHost.Start();
+        var ps = new GameObject("late").AddComponent<ParticleSystem>();   // plays on awake at once
+        ps.RateOverTime = 0;
+        ps.StartLifetime = 10f;
+        ps.StartDelay = 0.5f;
+        ps.Bursts.Add(new ParticleBurst(0f, 4));
+        Assert.True(ps.IsPlaying);
+        host.StepSeconds(0.45f);
+        Assert.Equal(0, ps.ParticleCount);
+        host.StepSeconds(0.1f);
+        Assert.Equal(4, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Rate_over_time_emits_evenly_and_the_pool_caps_the_count()
     {
         using var host = HeadlessHost.Start();

@@ -28,6 +28,7 @@ public sealed class ParticleSystem : Behaviour
     private float _cycleTime;
     private bool _freshCycle;
     private float _delayLeft;
+    private bool _delayPending;
     private float _rateAccumulator;
     private Vector3 _lastEmitterPosition;
     private bool _hasLastPosition;
@@ -229,6 +230,13 @@ public sealed class ParticleSystem : Behaviour
     private void EmitOverTime(float dt, in Matrix4x4 world, Vector3 emitterPos)
     {
         float time = dt;
+        if (_delayPending)
+        {
+            // Sampled at the first step, so settings made right after AddComponent (whose OnEnable
+            // already played a PlayOnAwake system) still count.
+            _delayPending = false;
+            _delayLeft = _random.Range(StartDelay);
+        }
         if (_delayLeft > 0)
         {
             _delayLeft -= time;
@@ -405,7 +413,8 @@ public sealed class ParticleSystem : Behaviour
         _cycleTime = 0f;
         _freshCycle = true;
         _rateAccumulator = 0f;
-        _delayLeft = _random.Range(StartDelay);
+        _delayLeft = 0f;
+        _delayPending = true;
         _hasLastPosition = false;
     }
 
