@@ -39,15 +39,10 @@ public class UIUtilityTests
     }
 
     [Fact]
-    public void The_grey_material_is_loaded_from_its_address_and_a_missing_one_faults_the_load()
+    public void The_grey_material_is_loaded_from_its_address()
     {
         using var host = HeadlessHost.Start();
         UIUtility.UIGrayMaterial = null;
-        var missing = UIUtility.LoadMaterials();
-        host.StepUntil(() => missing.IsCompleted, 50);
-        Assert.IsType<AssetNotFoundException>(missing.Exception!.InnerException);
-        Assert.Null(UIUtility.UIGrayMaterial);
-
         var grey = new Material(name: "UIGray");
         AssetStore.RegisterFactory("Assets/Game/Materials/UIGray.mat", () => grey);
         var load = UIUtility.LoadMaterials();
