@@ -24,7 +24,7 @@ public class AuthoredSettingsTests
         { "RaceCarSetting_01", typeof(RaceCarSetting) }, { "RaceCarSetting_02", typeof(RaceCarSetting) },
         { "AiRaceCarSetting", typeof(RaceCarSetting) }, { "DynamicSetting_01", typeof(DynamicSetting) },
         { "DynamicSetting_02", typeof(DynamicSetting) }, { "DriftCarSetting", typeof(DriftCarSetting) },
-        { "CameraSetting", typeof(CameraSetting) },
+        { "CameraSetting", typeof(CameraSetting) }, { "DriftCarAudioSetting", typeof(DriftCarAudioSetting) },
     };
 
     [Theory]
@@ -158,12 +158,28 @@ public class AuthoredSettingsTests
     }
 
     [Fact]
-    public void The_drift_car_sound_lists_both_clips()
+    public void The_drift_car_sound_lists_both_clips_and_loads_them_from_the_store()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(SettingFolder, "DriftCarAudioSetting.asset")));
-        var names = doc.RootElement.GetProperty("normal_audio_items").EnumerateArray().Select(i => i.GetProperty("clip_name").GetString()).ToArray();
-        Assert.Contains("idle", names);
-        Assert.Contains("drifting", names);
+        var sound = Load<DriftCarAudioSetting>("DriftCarAudioSetting");
+        Assert.True(sound.max_pitch > sound.min_pitch && sound.max_drift_volume >= sound.min_drift_volume);
+        Assert.InRange(sound.max_drift_volume, 0.1f, 1f);
+        Assert.True(sound.drift_audio_cd > 0f);
+
+        using var h = new DataHost();
+        var clips = new Dictionary<CarAudioName, Kavo.Engine.Audio.AudioClip>();
+        foreach (var item in sound.normal_audio_items)
+        {
+            var clip = Kavo.Engine.Audio.AudioClip.FromSamples(item.clip_name.ToString(), new float[10]);
+            clips[item.clip_name] = clip;
+            AssetStore.RegisterFactory(item.clip_address!, () => clip);
+        }
+        Assert.Throws<InvalidOperationException>(() => sound.FindClip(CarAudioName.idle)); // not loaded yet
+        var load = sound.LoadClips();
+        h.Host.StepUntil(() => load.IsCompleted, 100);
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.Same(clips[CarAudioName.idle], sound.FindClip(CarAudioName.idle));
+        Assert.Same(clips[CarAudioName.drifting], sound.FindClip(CarAudioName.drifting));
+        Assert.Throws<KeyNotFoundException>(() => new DriftCarAudioSetting().FindClip(CarAudioName.idle));
     }
 
     [Fact]

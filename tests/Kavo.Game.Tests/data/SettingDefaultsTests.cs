@@ -81,6 +81,11 @@ public class SettingDefaultsTests
         { nameof(ADSetting), "car_reward_speed_multiple", 2f }, { nameof(ADSetting), "car_reward_coin_multiple", 2f },
 
         { nameof(RegionFlagSpriteNameSet), "totalWeight", 0 },
+
+        { nameof(DriftCarAudioSetting), "idle_pitch", 1f }, { nameof(DriftCarAudioSetting), "min_pitch", 0.5f },
+        { nameof(DriftCarAudioSetting), "max_pitch", 1.5f }, { nameof(DriftCarAudioSetting), "idle_volume", 1f },
+        { nameof(DriftCarAudioSetting), "min_drift_volume", 0.5f }, { nameof(DriftCarAudioSetting), "max_drift_volume", 1.5f },
+        { nameof(DriftCarAudioSetting), "drift_audio_cd", 20f },
     };
 
     private static object Make(string type) => type switch
@@ -94,6 +99,7 @@ public class SettingDefaultsTests
         nameof(DriftCarSetting) => new DriftCarSetting(),
         nameof(ADSetting) => new ADSetting(),
         nameof(RegionFlagSpriteNameSet) => new RegionFlagSpriteNameSet(),
+        nameof(DriftCarAudioSetting) => new DriftCarAudioSetting(),
         _ => throw new ArgumentException(type),
     };
 
