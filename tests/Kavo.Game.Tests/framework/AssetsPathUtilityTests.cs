@@ -1,3 +1,7 @@
+using Game.Table;
+using Kavo.Engine;
+using Kavo.Engine.Hosting;
+
 namespace Kavo.Game.Tests.Framework;
 
 public class AssetsPathUtilityTests
@@ -28,5 +32,31 @@ public class AssetsPathUtilityTests
     public void Address_rules(string built, string expected)
     {
         Assert.Equal(expected, built);
+    }
+
+    [Fact]
+    public void Race_tables_come_from_the_saved_set_and_the_numbered_tables_stay_in_the_table_folder()
+    {
+        using var host = HeadlessHost.Start();
+        var data = new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
+        data.RaceTableName = "RaceTwo";
+        Assert.Equal("Assets/Game/Table/RaceTwo/Race_1.bytes", AssetsPathUtility.GetRaceTablePath("Race_1"));
+        Assert.Equal("Assets/Game/Table/RaceIncome_1.bytes", AssetsPathUtility.GetTablePath("RaceIncome_1"));
+        Assert.Equal("Assets/Game/Table/CarPropertyUpgrade_3.bytes", AssetsPathUtility.GetTablePath("CarPropertyUpgrade_3"));
+    }
+
+    [Fact]
+    public void A_player_car_model_is_found_by_the_name_of_its_car_id()
+    {
+        const int id = 987654;
+        CarTable.valueDic[id] = new CarTable.Value { Id = id, Car_name = "f1" };
+        try
+        {
+            Assert.Equal("Assets/Game/CarModel/f1.prefab", AssetsPathUtility.GetCarModelPath(id));
+        }
+        finally
+        {
+            CarTable.valueDic.Remove(id);
+        }
     }
 }

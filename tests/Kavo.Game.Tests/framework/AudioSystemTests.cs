@@ -147,6 +147,21 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void With_the_sound_switch_off_sounds_play_muted_until_it_is_switched_on()
+    {
+        var (host, bus, audio) = Start();
+        using var __ = host;
+        var data = new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
+        data.IsSound = false;
+        audio.PlayBGM(AudioName.bgm);
+        audio.TryPlay2DAudio(AudioName.boost, 3f);
+        Assert.All(audio.audio_sources, s => Assert.True(s.audio_source.Mute && s.audio_source.IsPlaying));
+
+        bus.SendMsg(AudioSystem.audio_mute, new object[] { false });
+        Assert.All(audio.audio_sources, s => Assert.False(s.audio_source.Mute));
+    }
+
+    [Fact]
     public void Destroying_the_service_clears_it_and_its_listener()
     {
         var (host, bus, audio) = Start();

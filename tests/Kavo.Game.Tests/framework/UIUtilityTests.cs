@@ -4,6 +4,7 @@ using Kavo.Engine.Hosting;
 using Kavo.Engine.Assets;
 using Kavo.Engine.Platform;
 using Kavo.Engine.Rendering;
+using Kavo.Engine.UI;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -43,11 +44,27 @@ public class UIUtilityTests
     {
         using var host = HeadlessHost.Start();
         UIUtility.UIGrayMaterial = null;
-        var grey = new Material(name: "UIGray");
-        AssetStore.RegisterFactory("Assets/Game/Materials/UIGray.mat", () => grey);
         var load = UIUtility.LoadMaterials();
         host.StepUntil(() => load.IsCompleted, 50);
         Assert.True(load.IsCompletedSuccessfully);
-        Assert.Same(grey, UIUtility.UIGrayMaterial);
+        Assert.Same(UIMaterials.Gray, UIUtility.UIGrayMaterial);
+    }
+
+    [Fact]
+    public void Event_listeners_are_appended_as_new_entries_and_removed_all_at_once()
+    {
+        using var host = HeadlessHost.Start();
+        var trigger = new GameObject("touch").AddComponent<EventTrigger>();
+        var calls = new List<string>();
+        UIUtility.AddEventListener(trigger, EventTriggerType.PointerDown, _ => calls.Add("down"));
+        UIUtility.AddEventListener(trigger, EventTriggerType.PointerDown, _ => calls.Add("down again"));
+        UIUtility.AddEventListener(trigger, EventTriggerType.Drag, _ => calls.Add("drag"));
+        Assert.Equal(new[] { EventTriggerType.PointerDown, EventTriggerType.PointerDown, EventTriggerType.Drag }, trigger.Triggers.Select(e => e.EventId));
+
+        trigger.OnPointerDown(new PointerEventData(EventSystem.Current));
+        Assert.Equal(new[] { "down", "down again" }, calls);
+
+        UIUtility.RemoveAllListener(trigger);
+        Assert.Empty(trigger.Triggers);
     }
 }

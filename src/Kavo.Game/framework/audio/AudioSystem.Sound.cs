@@ -1,6 +1,8 @@
+using Kavo;
+
 /// <summary>The player's sound switch as the audio service reads it.</summary>
 public partial class AudioSystem
 {
-    // Until the save data service exists every sound plays unmuted; the switch still works through "audio_mute".
-    private static bool IsSoundOn() => true;
+    /// <summary>The saved sound switch; on while no save data service exists.</summary>
+    private static bool IsSoundOn() => GameDataSystem.instance?.IsSound ?? true;
 }
