@@ -1,9 +1,7 @@
 using System.Numerics;
 using Kavo.Engine;
 using Kavo.Engine.Hosting;
-using Kavo.Engine.Assets;
 using Kavo.Engine.Platform;
-using Kavo.Engine.Rendering;
 using Kavo.Engine.UI;
 
 namespace Kavo.Game.Tests.Framework;
