@@ -2,7 +2,7 @@ namespace Kavo.Engine.UI;
 
 /// <summary>Fades and gates a whole subtree: alpha multiplies every graphic below, interactable off disables
 /// every control below, blocks-raycasts off lets the pointer pass through everything below.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, Kavo.Engine.Animation.IAlphaTarget
 {
     private float _alpha = 1f;
 

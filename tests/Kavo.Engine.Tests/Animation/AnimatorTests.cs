@@ -123,6 +123,17 @@ public class AnimatorTests
         Assert.True(animator.IsFinished);
     }
 
+    [Fact]
+    public void A_clip_fades_a_canvas_group()
+    {
+        using var host = HeadlessHost.Start();
+        var go = new GameObject("panel");
+        var group = go.AddComponent<Kavo.Engine.UI.CanvasGroup>();
+        go.AddComponent<Animator>().AddClip(new AnimationClip("fade", 0.5f).Alpha("", (0f, 1f), (0.5f, 0f)));
+        host.StepSeconds(0.25f);
+        Assert.Equal(0.5f, group.Alpha, 2);
+    }
+
     [Theory]
     [InlineData("a", "b", "B")]   // processed in order: the last trigger wins
     [InlineData("b", "a", "A")]
