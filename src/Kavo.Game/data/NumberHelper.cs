@@ -19,6 +19,10 @@ public static class NumberHelper
     private static readonly StringBuilder builder = new();
     private static string[]? optimizedNumberToStringArray;
 
+    // The text of the last large number, so a display that formats the same amount every frame allocates nothing.
+    private static float lastNumber = float.NaN;
+    private static string lastText = "";
+
     private static readonly string[] Suffixes =
     [
         "K", "M", "B", "T", "aa", "bb", "cc", "dd", "ee", "ff", "gg", "hh",
@@ -49,6 +53,7 @@ public static class NumberHelper
         if (a == 0f) return GetNumberOptimized(0);
         int e = (int)MathF.Floor(MathF.Log10(a));
         if (e <= 2) return GetNumberOptimized((int)a);
+        if (num == lastNumber) return lastText;
 
         int g = 3 * (e / 3);
         float m = a / MathF.Pow(10f, g);
@@ -72,7 +77,9 @@ public static class NumberHelper
         }
         builder.Append(whiteSpaceString);
         builder.Append(numExponentialTable[g]);
-        return builder.ToString();
+        lastNumber = num;
+        lastText = builder.ToString();
+        return lastText;
     }
 
     public static string GetNumberOptimized(int number)

@@ -53,6 +53,7 @@ public class NumberHelperTests
             Assert.True(text.IndexOf(' ') > 0, text); // a mantissa is always written
         }
         Assert.Same(NumberHelper.ToStringScientific(42f), NumberHelper.ToStringScientific(42f));
+        Assert.Same(NumberHelper.ToStringScientific(123456f), NumberHelper.ToStringScientific(123456f)); // a steady display allocates nothing
         Assert.Equal("", NumberHelper.GetNumberOptimized(1000));
         Assert.Equal("", NumberHelper.GetNumberOptimized(-1));
     }
