@@ -22,6 +22,10 @@ public sealed unsafe class UIRenderer : IDisposable
     private string _shader = UIMaterials.DefaultShader;
     private int _height;
     private bool _ready;
+    // The UI's own batch with several vertex buffers: each flush (a texture or shader change) fills the next
+    // buffer instead of overwriting the one the GPU may still be reading.
+    // Kept in native memory: rlgl holds the pointer for the whole draw.
+    private RenderBatch* _batch;
 
     public void Initialize()
     {
@@ -29,24 +33,42 @@ public sealed unsafe class UIRenderer : IDisposable
         _textures.Initialize();
         _shaders.Load();
         TextMetrics.Current = _font;
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(8, 8192);
         _ready = true;
     }
 
     public void Draw()
     {
         if (!_ready) return;
-        // Keyboard text is latched by the host; the UI reads it through Input.
         _height = Raylib.GetScreenHeight();
         UIFrame.Collect();
         var items = UIFrame.Items;
         if (items.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetRenderBatchActive(_batch);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _shader = UIMaterials.DefaultShader;
+        Canvas? canvas = null;
+        bool clipped = false;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (item.Canvas != canvas)
+            {
+                canvas = item.Canvas;
+                // Portrait canvases stay inside their column, like the 3D picture.
+                bool clip = canvas.RenderMode == CanvasRenderMode.ScreenSpace && !canvas.FullWindow;
+                if (clipped) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); clipped = false; }
+                if (clip)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    var col = Canvas.Column;
+                    Raylib.BeginScissorMode((int)MathF.Floor(col.X), (int)MathF.Floor(_height - col.YMax), (int)MathF.Ceiling(col.Width), (int)MathF.Ceiling(col.Height));
+                    clipped = true;
+                }
+            }
             try
             {
                 if (item.Graphic is UIText text) DrawText(in item, text);
@@ -59,6 +81,8 @@ public sealed unsafe class UIRenderer : IDisposable
         }
         UseShader(UIMaterials.DefaultShader, null);
         Rlgl.DrawRenderBatchActive();
+        if (clipped) Raylib.EndScissorMode();
+        Rlgl.SetRenderBatchActive(null);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
@@ -253,6 +277,12 @@ public sealed unsafe class UIRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(TextMetrics.Current, _font)) TextMetrics.Current = TextMetrics.Fallback;
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         _shaders.Dispose();
         _textures.Dispose();
         _font.Dispose();

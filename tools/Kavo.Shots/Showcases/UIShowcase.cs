@@ -138,6 +138,9 @@ public static class UIShowcase
         var overlay = ModalOverlay.Create("RewardAdOverlay", new Vector4(0.03f, 0.05f, 0.15f, 0.78f));
         var col = overlay.Column.Transform;
         var card = Card(col, "AdCard", new Vector2(0, 40), new Vector2(860, 1080));
+        // The header's lower half is square so it meets the card's body in a straight line.
+        Img("AdHeaderBase", card.Transform, new Vector2(0, 435), new Vector2(860, 70), SpriteFactory.Circle(128)).Sprite = null;
+        card.Transform.Find("AdHeaderBase")!.GetComponent<Image>()!.Color = Purple;
         var header = Sliced("AdHeader", card.Transform, new Vector2(0, 470), new Vector2(860, 140), SpriteFactory.RoundedRect(48), Purple);
         Label("AdHeaderText", header.Transform, new Vector2(0, 4), new Vector2(800, 120), "REWARD VIDEO", 60, Color.White, TextAnchor.MiddleCenter, shadow: true);
         var screen = Sliced("AdScreen", card.Transform, new Vector2(0, 120), new Vector2(760, 480), SpriteFactory.RoundedRect(48), SpriteFactory.VerticalGradient(Color.FromHex("#FF7A59"), Color.FromHex("#FFC857")));
