@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Desktop;
 using Kavo.Engine.Platform;
@@ -12,6 +13,7 @@ if (i >= 0 && i + 1 < args.Length) maxFrames = int.Parse(args[i + 1], CultureInf
 var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contains("--stats"), MaxFrames = maxFrames });
 host.Run(new EngineOptions
 {
-    FirstSceneName = "Main",
+    FirstSceneName = GameScene.name,
+    FirstSceneBuilder = GameScene.Build,
     BeforeFirstScene = () => LogFile.Attach(),
 });

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kavo.Content.Audio;
+using Kavo.Content.UI;
+using Kavo.Engine;
+using Kavo.Engine.Platform;
+using Kavo.Engine.Rendering;
+using Kavo.Sdk;
+using Kavo.Sdk.Ads;
+
+namespace Kavo;
+
+/// <summary>
+/// The first scene, built in code. Creation order matters: the message bus comes before the audio
+/// service (which listens at its creation); every service a start-up step names exists before
+/// <see cref="GameEnter"/> starts; the mode controllers sit on the game service's object; the UI service
+/// starts before <see cref="GameEnter"/> (execution order), so the first show finds initialised panels.
+/// </summary>
+public static class GameScene
+{
+    public const string name = "GameScene";
+
+    /// <summary>Builds the first scene's objects (pass as the engine's first-scene builder).</summary>
+    public static void Build(Scene scene)
+    {
+        SdkRuntime.Install(Device.PersistentDataPath);
+
+        new GameObject("MsgSystem").AddComponent<MsgSystem>();
+        new GameObject("CoroutineHelper").AddComponent<CommonUtility.CoroutineHelper>();
+
+        var game = new GameObject("GameSystem");
+        var system = game.AddComponent<GameSystem>();
+        // The race and drift controllers take these places when their modes are built.
+        system.game_controller_list.Add(Controller(game, GameType.Race));
+        system.game_controller_list.Add(Controller(game, GameType.Drift));
+
+        new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
+        new GameObject("TableSystem").AddComponent<TableSystem>();
+        new GameObject("SceneSystem").AddComponent<SceneSystem>();
+        new GameObject("ReportSystem").AddComponent<ReportSystem>();
+        new GameObject("ADSystem").AddComponent<ADSystem>();
+        BuildCarSystem();
+        GameAudio.CreateAudioSystem();
+        BuildCameraSystem();
+
+        GameUIBuilder.Build();
+
+        var ads = new GameObject("AdOverlayView").AddComponent<AdOverlayView>();
+        AdMediation.OverlayView = ads;
+
+        new GameObject("GameEnter").AddComponent<GameEnter>();
+    }
+
+    private static GameController Controller(GameObject owner, GameType type)
+    {
+        var controller = owner.AddComponent<GameController>();
+        controller.game_type = type;
+        return controller;
+    }
+
+    private static void BuildCarSystem()
+    {
+        var go = new GameObject("CarSystem");
+        var car = new GameObject("LocalRaceCar", go.Transform);
+        car.SetActive(false);
+        var controller = car.AddComponent<RaceCarController>();
+        controller.is_local_player = true;
+        go.AddComponent<CarSystem>().local_race_car = controller;
+    }
+
+    private static void BuildCameraSystem()
+    {
+        var go = new GameObject("CameraSystem");
+        var camGo = new GameObject("Main Camera", go.Transform);
+        camGo.Transform.Position = new Vector3(0, 6, -10);
+        camGo.Transform.LookAt(Vector3.Zero);
+        var camera = camGo.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.ClearColor = UIPalette.Night;
+        var cameras = go.AddComponent<CameraSystem>();
+        cameras.main_camera = camera;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The drift home screen.</summary>
+public class GamePanel : UIPanel
+{
+}

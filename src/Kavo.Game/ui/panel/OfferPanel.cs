@@ -1,0 +1,4 @@
+/// <summary>The timed reward offer popup.</summary>
+public class OfferPanel : UIPanel
+{
+}

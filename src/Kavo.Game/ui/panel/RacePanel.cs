@@ -1,0 +1,4 @@
+/// <summary>The race HUD; its widgets do the work.</summary>
+public class RacePanel : UIPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The reward popup of drift mode.</summary>
+public class RewardPanel : UIPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The settings panel.</summary>
+public class SettingPanel : UIPanel
+{
+}

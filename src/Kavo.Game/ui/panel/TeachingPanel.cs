@@ -1,0 +1,4 @@
+/// <summary>The tutorial hints of both modes.</summary>
+public class TeachingPanel : UIPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The map unlock popup.</summary>
+public class UnLockPanel : UIPanel
+{
+}
