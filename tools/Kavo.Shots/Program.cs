@@ -45,6 +45,8 @@ if (size is not null)
 
 var written = new List<string>();
 double workTotal = 0; int workFrames = 0; double workMax = 0;
+var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
+long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc"); int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 int drawCalls = 0, triangles = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
@@ -59,12 +61,19 @@ host = new DesktopHost(new DesktopHostOptions
     Audio = false,
     AfterFrame = frame =>
     {
+        if (frame == 10) wallAt10 = wall.Elapsed.TotalMilliseconds;
         if (frame >= 10)
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
         }
         drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles;
+        // Bytes the frame thread allocates across frames that write no picture, once warm.
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (traceAlloc && frame > 30 && now != lastAlloc) Console.WriteLine($"frame {frame}: {now - lastAlloc} bytes");
+        lastAlloc = now;
+        if (frame == 30) { allocStart = now; allocFrom = frame; }
+        else if (frame > 30 && allocTo < 0 && ((frame + 1) % every == 0 || frame == frames - 1)) { allocEnd = now; allocTo = frame; }
         if ((frame + 1) % every != 0 && frame != frames - 1) return;
         var file = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}_{frame + 1:D4}.png"));
         var img = Raylib.LoadImageFromScreen();
@@ -73,10 +82,20 @@ host = new DesktopHost(new DesktopHostOptions
         written.Add(file);
     },
 });
-host.Run(new EngineOptions { FirstSceneName = "Showcase", Seed = 7, FirstSceneBuilder = scene => build(scene) });
+bool uncapped = args.Contains("--uncapped");   // no 60 fps limit: shows how fast frames can go
+host.Run(new EngineOptions
+{
+    FirstSceneName = "Showcase", Seed = 7,
+    FirstSceneBuilder = scene => { if (uncapped) Time.TargetFrameRate = 0; build(scene); },
+});
 
 foreach (var f in written) Console.WriteLine(f);
+if (allocTo > allocFrom && allocFrom >= 0)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo}"));
 if (workFrames > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"frame work: mean {workTotal / workFrames:F2} ms, max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles"));
+if (frames > 11)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"wall time per frame (with screenshots and the 60 fps limit): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));
 return 0;

@@ -9,9 +9,9 @@ using Light = Kavo.Engine.Rendering.Light;
 namespace Kavo.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws every enabled camera by depth into its viewport. The main camera renders into an off-screen
-/// picture, runs the render pipeline's passes on it (the radial blur) and is then copied to its viewport;
-/// other cameras draw straight to the window. Per camera: clear or sky, opaque meshes sorted by shader,
+/// Draws every enabled camera by depth into its viewport. While the render pipeline queues passes for the
+/// main camera (the radial blur), it renders into an off-screen picture, the passes run on it and it is then
+/// copied into its viewport; otherwise, and for other cameras, drawing goes straight to the window. Per camera: clear or sky, opaque meshes sorted by shader,
 /// material and mesh, blob shadows, particles and trails, transparent meshes back to front, sprites; world
 /// labels are drawn over the finished picture. Called by the host inside BeginDrawing, before the UI.
 /// </summary>
@@ -32,6 +32,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Texture2D _blob, _white;
     private int _sceneStamp;
     private bool _initialized;
+
+    /// <summary>
+    /// Draws the main camera off screen even when no render pass wants its picture (by default it does so
+    /// only while a pass is queued, such as the radial blur during a pulse).
+    /// </summary>
+    public bool AlwaysOffscreen { get; set; }
 
     /// <summary>Frames rendered so far.</summary>
     public int FrameCount { get; private set; }
@@ -79,7 +85,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _list.Build(cam);
                 RenderStats.VisibleRenderers += _list.Opaque.Count + _list.Transparent.Count;
                 RenderStats.CulledRenderers += _list.Culled;
-                if (cam.IsMain && cam.Type == CameraType.Game) RenderOffscreen(cam, x, y, w, h, screenH);
+                _queue.Clear();
+                if (cam.IsMain && cam.Type == CameraType.Game) RenderPipeline.CollectPasses(cam, _queue);
+                // Without passes to run the picture goes straight to the window: one full-screen copy saved.
+                if (_queue.Count > 0 || (AlwaysOffscreen && cam.IsMain)) RenderOffscreen(cam, x, y, w, h, screenH);
                 else RenderDirect(cam, x, y, w, h, screenW, screenH);
                 DrawLabels(x, y, w, h, screenH);
             }
@@ -103,9 +112,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCamera(cam, w, h, clipped: false);
         Raylib.EndTextureMode();
 
-        if (cam.Type == CameraType.Game)
         {
-            RenderPipeline.CollectPasses(cam, _queue);
             if (_queue.Count > 0)
             {
                 _post.Begin(cam, color);

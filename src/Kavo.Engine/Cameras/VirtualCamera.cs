@@ -90,7 +90,7 @@ public sealed class VirtualCamera : Behaviour
             else if (PreviousStateIsValid) rot = State.Rotation;
         }
 
-        State = new CameraState(pos, rot, FieldOfView);
+        State = new CameraState(pos, rot, FieldOfView, lookAt?.Position);
         PreviousStateIsValid = true;
         if (follow is not null) Transform.Position = pos;
         if (lookAt is not null) Transform.Rotation = rot;
