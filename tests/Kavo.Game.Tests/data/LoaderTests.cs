@@ -106,4 +106,33 @@ public class LoaderTests
         h.Host.StepUntil(() => bad.IsCompleted, 600);
         Assert.True(bad.IsFaulted); // an address from the save cannot leave the content folder
     }
+
+    [Fact]
+    public void A_first_launch_with_the_shipped_data_plays_the_guided_race_then_level_1()
+    {
+        using var h = new DataHost();
+        h.Data.LoadData();
+        h.Data.RaceTableName = "RaceTwo";
+        h.Data.RaceCarSettingName = "RaceCarSetting_02";
+        Run(h, SettingUtility.LoadSetting());
+        Run(h, TableSystem.LoadRaceLevelTable());
+        Run(h, TableSystem.LoadTables());
+        Run(h, SettingUtility.LoadDynamicSetting(h.Data.DynamicSettingName));
+
+        Assert.Equal("coupe", h.Data.GetCurrentCarName());
+        Assert.Equal("EASY", TableUtility.GetDifficultText());
+        Assert.True(TableUtility.GetPlayerSpeed() > TableUtility.GetAiSpeed());
+        Assert.Equal(SettingUtility.guide_setting.coin, RaceTable.GetCoin(1, false));
+
+        h.Data.Is_first_level = false; // the guided race is won
+        Assert.Equal(1, TableUtility.GetSpeedLevel());
+        Assert.NotEqual("IMPOSSIBLE", TableUtility.GetDifficultText());
+        Assert.True(TableUtility.GetPlayerSpeed() > TableUtility.GetAiSpeed());
+        Assert.True(TableUtility.GetPropertyUpgradeCoin(Property.Power) > 0);
+        Assert.Equal(0, LevelTable.CalculateCarLevel(h.Data.CurrentMapID, 2));
+
+        h.Data.RaceLevelIncrease(); // level 2 needs more speed than a new car has
+        Assert.Equal("IMPOSSIBLE", TableUtility.GetDifficultText());
+        Assert.True(TableUtility.GetPlayerSpeed() < TableUtility.GetAiSpeed());
+    }
 }
