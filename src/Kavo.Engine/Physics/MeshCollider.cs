@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Kavo.Engine.Rendering;
 
 namespace Kavo.Engine.Physics;
 
@@ -16,6 +17,7 @@ public sealed class MeshCollider : Collider
     private int[] _triangles = Array.Empty<int>();
     private Bounds _localBounds;
     private bool _convex;
+    private Mesh? _mesh;
     [CloneIgnore] private TriangleMesh? _cachedMesh;
     [CloneIgnore] private Vector3 _cachedScale;
 
@@ -31,10 +33,30 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>
+    /// The mesh whose positions and indices (all submeshes) make the collider. They are copied when the mesh
+    /// is set: after editing the mesh, set it again. Null clears the collider.
+    /// </summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (value == null)
+            {
+                _mesh = null;
+                SetTriangles(Array.Empty<Vector3>(), Array.Empty<int>());
+                return;
+            }
+            SetTriangles(value.Positions, value.Indices);
+            _mesh = value;
+        }
+    }
+
     public ReadOnlySpan<Vector3> Vertices => _vertices;
     public ReadOnlySpan<int> Triangles => _triangles;
 
-    /// <summary>Replaces the triangles (both arrays are copied).</summary>
+    /// <summary>Replaces the triangles (both arrays are copied); the collider no longer refers to a <see cref="Mesh"/>.</summary>
     public void SetTriangles(Vector3[] vertices, int[] triangles)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -48,6 +70,7 @@ public sealed class MeshCollider : Collider
             if (!JitterMath.IsFinite(vertices[i]))
                 throw new ArgumentException($"Vertex {i} is not finite.", nameof(vertices));
 
+        _mesh = null;
         _vertices = (Vector3[])vertices.Clone();
         _triangles = (int[])triangles.Clone();
         _cachedMesh = null;

@@ -32,6 +32,30 @@ public sealed class BodyTests : EngineTest
         Assert.True(best > 0.99f, $"not lying flat ({best})");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crate_comes_to_rest_on_a_built_road_mesh(bool arc)
+    {
+        var mesh = arc
+            ? Kavo.Engine.Rendering.MeshBuilder.RoadArc(8, 30, 40, Kavo.Engine.Rendering.RoadArcKind.Left)
+            : Kavo.Engine.Rendering.MeshBuilder.RoadStrip(8, 20);
+        var road = new GameObject("road") { Layer = 9 };
+        var collider = road.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        Assert.Same(mesh, collider.Mesh);
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 50, 5), -Vector3.UnitY, out var hit, 100, 1 << 9));
+        Assert.Equal(0f, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+
+        var crate = Box("crate", new Vector3(0.7f, 3, 5), new Vector3(0.8f, 0.8f, 0.8f));
+        var rb = Body(crate);
+        Host.StepSeconds(4);
+        Assert.InRange(crate.Transform.Position.Y, 0.38f, 0.45f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"moving at {rb.Velocity}");
+    }
+
     [Fact]
     public void A_sphere_lands_on_a_static_ground_box_and_sleeps()
     {
@@ -290,6 +314,41 @@ public sealed class BodyTests : EngineTest
         Assert.InRange(PhysicsApi.Raycast(new Vector3(0, 10, -0.2f), -Vector3.UnitY, out var hit) ? hit.Point.Y : -1, 0.05f, 1.1f);
         Assert.Same(mesh, hit.Collider);
         Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_get_colliders_and_bodies_of_their_own()
+    {
+        var template = new GameObject("template");
+        template.SetActive(false);
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 1, 1);
+        box.IsTrigger = true;
+        var part = new GameObject("part", template.Transform);
+        part.AddComponent<MeshCollider>().SetTriangles(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, new[] { 0, 1, 2 });
+        var rb = part.AddComponent<Rigidbody>();
+        rb.Mass = 3;
+        Assert.Equal(0, PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 5, new Collider[4]));
+
+        var a = EngineObject.Instantiate(template);
+        a.SetActive(true);
+        var b = EngineObject.Instantiate(a);
+        b.Transform.Position = new Vector3(10, 0, 0);
+
+        var copy = b.GetComponent<BoxCollider>()!;
+        Assert.True(copy.IsTrigger);
+        Assert.Equal(new Vector3(2, 1, 1), copy.Size);
+        var copyBody = b.Transform.GetChild(0).GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, copyBody.Mass);
+        Assert.Same(copyBody, b.Transform.GetChild(0).GetComponent<MeshCollider>()!.AttachedRigidbody);
+        Assert.NotSame(a.Transform.GetChild(0).GetComponent<Rigidbody>(), copyBody);
+
+        var found = new Collider[8];
+        Assert.Equal(2, PhysicsApi.OverlapSphereNonAlloc(new Vector3(10, 0, 0), 3, found));
+        Assert.Equal(2, PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 3, found));
+        EngineObject.DestroyImmediate(a);
+        Assert.Equal(0, PhysicsApi.OverlapSphereNonAlloc(Vector3.Zero, 3, found));
+        Assert.Equal(2, PhysicsApi.OverlapSphereNonAlloc(new Vector3(10, 0, 0), 3, found));
     }
 
     [Fact]

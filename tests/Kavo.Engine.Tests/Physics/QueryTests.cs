@@ -167,6 +167,20 @@ public sealed class QueryTests : EngineTest
         Assert.False(PhysicsApi.Raycast(new Vector3(5, 51, 10), -Vector3.UnitY, 100, 1 << 9));
     }
 
+    [Theory]
+    [InlineData(0f, 10f)]     // on the seam between two pieces
+    [InlineData(1.5f, 5f)]    // on a row edge inside a piece
+    [InlineData(0f, 2.5f)]    // on a quad's diagonal
+    [InlineData(-3f, 0f)]     // on the first piece's entrance edge
+    public void A_ray_on_a_triangle_edge_or_a_seam_between_pieces_still_hits(float x, float z)
+    {
+        Road("first", 0, 6, 10, segments: 2);
+        var second = Road("second", 0, 6, 10, segments: 2);
+        second.Transform.Position = new Vector3(0, 0, 10);
+        Assert.True(PhysicsApi.Raycast(new Vector3(x, 50, z), -Vector3.UnitY, out var hit, 100, 1 << 9), $"missed at {x}, {z}");
+        Assert.Equal(50f, hit.Distance, 3);
+    }
+
     [Fact]
     public void Overlap_sphere_lists_each_collider_once_and_stops_at_the_buffer_end()
     {
