@@ -30,6 +30,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<Camera, RenderTarget> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _staleTargets = [];
     private Texture2D _blob, _white;
+    // A batch of several vertex buffers: each flush writes the next one, so software GL does not stall
+    // waiting for the previous draw to finish with a single shared buffer.
+    private RenderBatch* _batch;
     private int _sceneStamp;
     private bool _initialized;
 
@@ -52,6 +55,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = MakeBlobTexture();
         _font.Load();
+        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(8, 8192);
         _initialized = true;
     }
 
@@ -60,6 +65,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!_initialized) Initialize();
         RenderStats.BeginFrame();
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetRenderBatchActive(_batch);
+        try { RenderCameras(screenW, screenH); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetRenderBatchActive(null);
+        }
+        DropUnusedTargets();
+        _meshes!.EndFrame();
+        FrameCount++;
+    }
+
+    private void RenderCameras(int screenW, int screenH)
+    {
 
         _sorted.Clear();
         var cams = RenderRegistry.CameraList;
@@ -97,9 +117,6 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Log.Exception(ex, $"Rendering camera '{cam.GameObject.Name}'");
             }
         }
-        DropUnusedTargets();
-        _meshes!.EndFrame();
-        FrameCount++;
     }
 
     private void RenderOffscreen(Camera cam, int x, int y, int w, int h, int screenH)
@@ -465,6 +482,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _textures?.Dispose();
         _font.Dispose();
         Raylib.UnloadTexture(_blob);
+        if (_batch is not null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
         _targets.Clear();
         _initialized = false;
     }
