@@ -29,6 +29,10 @@ public sealed class Canvas : Behaviour
     private static int _sequenceCounter;
     private int _sequence;
     private int _sortingOrder;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpace;
+    private Vector3 _undrivenPosition, _undrivenScale = Vector3.One;
+    private Quaternion _undrivenRotation = Quaternion.Identity;
+    private bool _hasUndrivenPose;
     [NonSerialized] private RectTransform? _rect;
 
     public int SortingOrder
@@ -37,7 +41,22 @@ public sealed class Canvas : Behaviour
         set => _sortingOrder = value;
     }
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            // A canvas turned world-space gets back the pose it had before the screen-space frame took it over.
+            if (value == CanvasRenderMode.WorldSpace && _hasUndrivenPose)
+            {
+                Transform.LocalPosition = _undrivenPosition;
+                Transform.LocalRotation = _undrivenRotation;
+                Transform.LocalScale = _undrivenScale;
+            }
+        }
+    }
 
     /// <summary>The canvas covers the whole window instead of the 9:16 column (for full-window overlays).</summary>
     public bool FullWindow { get; set; }
@@ -150,6 +169,10 @@ public sealed class Canvas : Behaviour
     {
         _sequence = ++_sequenceCounter;
         GameObject.GetOrAddComponent<GraphicRaycaster>();
+        _undrivenPosition = Transform.LocalPosition;
+        _undrivenRotation = Transform.LocalRotation;
+        _undrivenScale = Transform.LocalScale;
+        _hasUndrivenPose = true;
         Drive();
     }
 
