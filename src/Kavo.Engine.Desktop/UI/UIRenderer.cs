@@ -102,8 +102,11 @@ public sealed unsafe class UIRenderer : IDisposable
         UseShader(material.ShaderName, material);
         bool flow = _shader == UIMaterials.FlowLightShader;
         if (flow) PrepareFlowLight(material);
+        bool additive = g is ParticleSystemGraphic { Additive: true };
+        if (additive) { Rlgl.DrawRenderBatchActive(); Raylib.BeginBlendMode(BlendMode.Additive); }
         Emit(in item, tex.Id, material.Color);
-        if (flow) Rlgl.DrawRenderBatchActive();
+        if (flow || additive) Rlgl.DrawRenderBatchActive();
+        if (additive) Raylib.EndBlendMode();
     }
 
     // rlgl batches quads; each triangle goes out as a quad with its last corner repeated.

@@ -50,4 +50,29 @@ public sealed class WorldSpaceAndParticlesTests : UITest
         Host.StepSeconds(0.6f);
         Assert.Equal(0, emitter.ParticleCount);
     }
+
+    [Fact]
+    public void A_screen_space_particle_system_draws_in_the_canvas_at_canvas_scale()
+    {
+        var canvas = NewCanvas();
+        var go = new GameObject("Burst", canvas.Transform);
+        go.AddComponent<RectTransform>().AnchoredPosition = new Vector2(100, 0);
+        var ps = go.AddComponent<Kavo.Engine.Rendering.ParticleSystem>();
+        ps.StartSpeed = 0f;
+        ps.StartSize = 1f;          // one world unit: 100 canvas units under a screen-space canvas
+        ps.ShapeRadius = 0f;
+        ps.RateOverTime = 30f;
+        var graphic = go.AddComponent<ParticleSystemGraphic>();
+        Assert.True(ps.ScreenSpace);
+        Host.Step(20);
+        Assert.True(ps.ParticleCount > 0);
+        var mesh = new UIMesh();
+        graphic.BuildMesh(mesh, Vector4.One);
+        Assert.Equal(ps.ParticleCount * 4, mesh.VertexCount);
+        foreach (var v in mesh.Vertices)
+        {
+            Assert.True(MathF.Abs(v.Position.X) <= 50.01f && MathF.Abs(v.Position.Y) <= 50.01f, v.Position.ToString());
+        }
+        Assert.Contains(UIFrame.Items.ToArray(), i => i.Graphic == graphic);
+    }
 }
