@@ -231,4 +231,16 @@ public class GameDataSystemTests
         h.Data.SaveData();
         Assert.Contains("\"graphic_quality\": 2", Encoding.UTF8.GetString(File.ReadAllBytes(h.SavePath)));
     }
+
+    [Fact]
+    public void Nothing_is_saved_before_the_save_has_been_read()
+    {
+        using var h = new DataHost("""{ "total_coin": 900 }""");
+        h.Host.SetFocus(false); // early in start-up, before LoadData
+        Assert.Throws<InvalidOperationException>(() => h.Data.SaveData());
+        Assert.Equal("""{ "total_coin": 900 }""", File.ReadAllText(h.SavePath));
+        h.Host.SetFocus(true);
+        h.Data.LoadData();
+        Assert.Equal(900, h.Data.TotalCoin);
+    }
 }

@@ -26,6 +26,9 @@ public class GameDataSystem : Behaviour
     /// <summary>The last load found a file it could not read; the first save keeps a copy of it first.</summary>
     private bool _keepUnreadableSave;
 
+    /// <summary>Whether <see cref="LoadData"/> has run: before it the record in memory is not the player's.</summary>
+    private bool _loaded;
+
     protected override void Awake()
     {
         instance = this;
@@ -38,7 +41,8 @@ public class GameDataSystem : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) return;
+        // Before the save is read there is nothing to save, and writing the empty record would lose the player's.
+        if (hasFocus || !_loaded) return;
         try
         {
             SaveData();
@@ -56,6 +60,7 @@ public class GameDataSystem : Behaviour
         var path = CommonUtility.save_file_path;
         var result = SaveFile.Read(path, out game_data, out var error);
         _keepUnreadableSave = result == SaveFile.ReadResult.Unreadable;
+        _loaded = true;
         if (error != null) Log.Warning("The save file could not be read and a new one is started: " + error.Message);
         else if (_keepUnreadableSave) Log.Warning("The save file was empty and a new one is started.");
         AutoSaveData();
@@ -65,6 +70,7 @@ public class GameDataSystem : Behaviour
     /// <summary>Writes the whole record to the save file (atomically) and logs "存档成功". Failures reach the caller.</summary>
     public void SaveData()
     {
+        if (!_loaded) throw new InvalidOperationException("The save data has not been loaded yet; saving now would replace it.");
         var path = CommonUtility.save_file_path;
         if (_keepUnreadableSave)
         {
