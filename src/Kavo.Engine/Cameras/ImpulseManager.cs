@@ -12,6 +12,7 @@ public static class ImpulseManager
     }
 
     private static readonly List<Impulse> s_live = new(16);
+    private static int s_count;
 
     /// <summary>Base shake frequency in hertz at a source frequency of 1.</summary>
     public const float BaseFrequency = 14f;
@@ -24,7 +25,8 @@ public static class ImpulseManager
         s_live.Add(new Impulse
         {
             Start = time, Duration = duration, Frequency = MathF.Max(0.01f, frequency), Velocity = velocity,
-            Phase = GameRandom.Range(0f, MathF.Tau),
+            // Successive shakes start at golden-angle phases: varied, repeatable, and the game's random sequence is left alone.
+            Phase = (s_count++ * 2.3999632f) % MathF.Tau,
         });
     }
 
@@ -57,5 +59,9 @@ public static class ImpulseManager
         }
     }
 
-    public static void Clear() => s_live.Clear();
+    public static void Clear()
+    {
+        s_live.Clear();
+        s_count = 0;
+    }
 }

@@ -35,6 +35,14 @@ public static partial class MeshBuilder
         return w.ToMesh("RoadArc");
     }
 
+    /// <summary>A road arc of a given centre-line <paramref name="length"/> turning through <paramref name="angleDegrees"/>.</summary>
+    public static Mesh RoadArcOfLength(float width, float length, float angleDegrees, RoadArcKind kind, RoadStyle? style = null)
+    {
+        if (length <= 0) throw new ArgumentOutOfRangeException(nameof(length), $"A road arc needs a positive length (got {length}).");
+        if (angleDegrees <= 0 || angleDegrees >= 180) throw new ArgumentOutOfRangeException(nameof(angleDegrees), $"A road arc's angle must lie between 0 and 180 degrees (got {angleDegrees}).");
+        return RoadArc(width, length / (angleDegrees * MathF.PI / 180f), angleDegrees, kind, style);
+    }
+
     private static void BuildRoad(MeshWriter w, float width, float length, RoadStyle st, float maxStep, Func<float, RoadFrame> frameAt)
     {
         float h = width * 0.5f;

@@ -116,6 +116,15 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void An_arc_of_a_given_length_has_the_matching_radius()
+    {
+        var mesh = MeshBuilder.RoadArcOfLength(8, MathF.PI * 10, 90, RoadArcKind.Right);   // radius 20
+        var exit = RoadFrame.Arc(RoadArcKind.Right, 20, MathF.PI / 2);
+        Assert.True(Vector3.Distance(new Vector3(20, 0, 20), exit.Position) < 1e-4f);
+        Assert.Contains(mesh.Positions, p => Vector3.Distance(p, exit.Position - exit.Right * 4) < 1e-3f);
+    }
+
+    [Fact]
     public void Road_strip_spans_its_width_and_length_with_kerbs_above_the_surface()
     {
         var style = new RoadStyle();
