@@ -95,4 +95,21 @@ public class SceneSystemTests
         Assert.True(SceneManager.IsLoaded("LateScene"));
         Assert.False(SceneManager.IsLoaded(GameScenes.RaceScene));
     }
+
+    [Fact]
+    public void The_first_scene_registers_both_mode_scenes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kavo-fw-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(o => { o.DataFolder = folder; o.FirstSceneBuilder = GameScene.Build; });
+            Assert.True(SceneManager.HasBuilder(GameScenes.DriftScene));
+            Assert.True(SceneManager.HasBuilder(GameScenes.RaceScene));
+            Assert.NotNull(SceneSystem.instance);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

@@ -65,4 +65,24 @@ public class UIUtilityTests
         UIUtility.RemoveAllListener(trigger);
         Assert.Empty(trigger.Triggers);
     }
+
+    private class BaseWidget : UIElement { }
+    private sealed class DerivedWidget : BaseWidget { }
+    private sealed class OtherWidget : UIElement { }
+
+    [Fact]
+    public void Get_element_finds_the_first_widget_of_a_type_or_its_subtypes()
+    {
+        using var host = HeadlessHost.Start();
+        var go = new GameObject("panel");
+        var panel = go.AddComponent<UIPanel>();
+        var other = go.AddComponent<OtherWidget>();
+        var derived = go.AddComponent<DerivedWidget>();
+        var plain = go.AddComponent<BaseWidget>();
+        panel.ui_elements.AddRange(new UIElement[] { other, derived, plain });
+        Assert.Same(derived, UIUtility.GetElement<BaseWidget>(panel));
+        Assert.Same(other, UIUtility.GetElement<OtherWidget>(panel));
+        panel.ui_elements.Clear();
+        Assert.Null(UIUtility.GetElement<BaseWidget>(panel));
+    }
 }

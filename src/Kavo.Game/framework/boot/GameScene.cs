@@ -36,6 +36,7 @@ public static class GameScene
         new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
         new GameObject("TableSystem").AddComponent<TableSystem>();
         new GameObject("SceneSystem").AddComponent<SceneSystem>();
+        GameScenes.Register();
         new GameObject("ReportSystem").AddComponent<ReportSystem>();
         new GameObject("ADSystem").AddComponent<ADSystem>();
         BuildCarSystem();
