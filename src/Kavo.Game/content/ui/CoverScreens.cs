@@ -11,17 +11,19 @@ public static class CoverScreens
 {
     public const string game_title = "KAVO";
 
-    /// <summary>A clean dark cover over the whole window; it catches every touch.</summary>
+    /// <summary>A clean dark cover over the whole window with the game's mark; it catches every touch.</summary>
     public static void BuildBlack(Transform panel)
     {
         UIKit.Cover("Cover", panel, SpriteFactory.VerticalGradient(UIPalette.NightTop, UIPalette.Night), Color.White, raycast: true);
+        UIKit.Label("Mark", panel, new Vector2(0, 20), new Vector2(900, 200), game_title, 150, UIPalette.White.WithAlpha(0.1f));
     }
 
     /// <summary>The loading screen: gradient backdrop, the game's name, a spinning tire and the rounded bar.</summary>
     public static void BuildLoading(LoadingPanel panel, RectTransform column)
     {
         var root = panel.Transform;
-        UIKit.Cover("Backdrop", root, SpriteFactory.VerticalGradient(UIPalette.LoadingTop, UIPalette.LoadingBottom), Color.White, raycast: true);
+        var backdrop = UIKit.Cover("Backdrop", root, SpriteFactory.VerticalGradient(UIPalette.LoadingTop, UIPalette.LoadingBottom), Color.White, raycast: true);
+        backdrop.Transform.SetAsFirstSibling();
         var c = column.Transform;
 
         // Depth: soft discs and a few speed streaks.
@@ -41,20 +43,12 @@ public static class CoverScreens
         var tagBack = UIKit.Sliced("TaglinePill", c, new Vector2(0, 120), new Vector2(560, 84), SpriteFactory.RoundedRect(48), UIPalette.Ink.WithAlpha(0.28f), 48f / 42f);
         UIKit.Label("Tagline", tagBack.Transform, new Vector2(0, 2), new Vector2(540, 84), "DRIFT  •  RACE  •  WIN", 40, UIPalette.White.WithAlpha(0.95f));
 
-        // Progress: the root holds the spinner, the text and the bar.
-        var progressRoot = UIKit.Rect("ProgressRoot", c, new Vector2(0, -560), new Vector2(900, 360));
+        // Progress: the root holds the bar, the car riding its front end, and the texts.
+        var progressRoot = UIKit.Rect("ProgressRoot", c, new Vector2(0, -600), new Vector2(900, 360));
         var p = progressRoot.Transform;
-        var tire = UIKit.Image("Spinner", p, new Vector2(0, 110), new Vector2(150, 150), SpriteFactory.Tire(), Color.White);
-        tire.GameObject.AddComponent<Spinner>().degrees_per_second = -330f;
-        var loadingText = UIKit.Label("LoadingText", p, new Vector2(-20, -20), new Vector2(860, 70), "LOADING", 46, UIPalette.White, TextAnchor.MiddleLeft)
-            .WithShadow(new Vector4(0.05f, 0.04f, 0.25f, 0.35f), new Vector2(0, -4));
-        var percent = UIKit.Label("PercentText", p, new Vector2(20, -20), new Vector2(860, 70), "0%", 46, UIPalette.Yellow, TextAnchor.MiddleRight)
-            .WithShadow(new Vector4(0.05f, 0.04f, 0.25f, 0.35f), new Vector2(0, -4));
-
-        var track = UIKit.Sliced("BarTrack", p, new Vector2(0, -105), new Vector2(880, 76), SpriteFactory.RoundedRect(48), UIPalette.Ink.WithAlpha(0.38f), 50f / 38f);
+        var track = UIKit.Sliced("BarTrack", p, new Vector2(0, 0), new Vector2(880, 76), SpriteFactory.RoundedRect(48), UIPalette.Ink.WithAlpha(0.38f), 50f / 38f);
         var inner = UIKit.Rect("BarArea", track.Transform, Vector2.Zero, new Vector2(856, 52));
-        var barGo = inner.GameObject;
-        var bar = barGo.AddComponent<ProgressBarImage>();
+        var bar = inner.GameObject.AddComponent<ProgressBarImage>();
         bar.Sprite = GlossyBar();
         bar.Color = UIPalette.Yellow;
         bar.Type = ImageType.Filled;
@@ -62,6 +56,12 @@ public static class CoverScreens
         bar.FillOrigin = FillOrigin.Left;
         bar.FillAmount = 0;
         bar.RaycastTarget = false;
+        Car(track.Transform, bar);
+
+        var loadingText = UIKit.Label("LoadingText", p, new Vector2(-20, -95), new Vector2(860, 70), "LOADING...", 44, UIPalette.White, TextAnchor.MiddleLeft)
+            .WithShadow(new Vector4(0.05f, 0.04f, 0.25f, 0.35f), new Vector2(0, -4));
+        var percent = UIKit.Label("PercentText", p, new Vector2(20, -95), new Vector2(860, 70), "0%", 44, UIPalette.Yellow, TextAnchor.MiddleRight)
+            .WithShadow(new Vector4(0.05f, 0.04f, 0.25f, 0.35f), new Vector2(0, -4));
 
         UIKit.Label("Hint", c, new Vector2(0, -820), new Vector2(1000, 60), "Hold to drift, swipe to race!", 34, UIPalette.White.WithAlpha(0.8f));
 
@@ -69,6 +69,23 @@ public static class CoverScreens
         panel.percent_text = percent;
         panel.progress_bar = bar;
         panel.progress_root = progressRoot;
+    }
+
+    /// <summary>The little car on the bar: a body with two spinning wheels, kept at the bar's front end.</summary>
+    private static void Car(Transform track, Image bar)
+    {
+        const float scale = 1f;
+        var car = UIKit.Image("Car", track, new Vector2(-440, 84), new Vector2(CarSprites.width, CarSprites.height) * scale, CarSprites.SideBody(), Color.White);
+        var centre = new Vector2(CarSprites.width, CarSprites.height) * 0.5f;
+        foreach (var wheel in new[] { CarSprites.rear_wheel, CarSprites.front_wheel })
+        {
+            var w = UIKit.Image("Wheel", car.Transform, (wheel - centre) * scale, new Vector2(CarSprites.wheel_radius * 2 * scale), SpriteFactory.Tire(), Color.White);
+            w.GameObject.AddComponent<Spinner>().degrees_per_second = -600f;
+        }
+        var rider = car.GameObject.AddComponent<LoadingBarRider>();
+        rider.bar = bar;
+        rider.back_offset = CarSprites.width * scale * 0.42f;
+        rider.height_offset = 96;
     }
 
     private static void Streak(Transform parent, Vector2 position, float length, float alpha)
