@@ -44,7 +44,12 @@ internal sealed unsafe class GpuShaderCache : IDisposable
         var source = EngineShader.Find(name);
         s = new GpuShader { Name = name };
         _byName.Add(name, s);
-        if (source is null || source.IsNative) return null;
+        if (source is null)
+        {
+            Log.Warning($"Shader '{name}' is not registered; drawing with the lit shader instead.");
+            return null;
+        }
+        if (source.IsNative) return null;
         s.Shader = Raylib.LoadShaderFromMemory(source.VertexSource, source.FragmentSource);
         s.Valid = s.Shader.Id != 0 && s.Shader.Id != Rlgl.GetShaderIdDefault();
         if (!s.Valid)

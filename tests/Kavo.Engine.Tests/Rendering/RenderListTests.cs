@@ -121,6 +121,23 @@ public sealed class RenderListTests : EngineTest
     }
 
     [Fact]
+    public void A_blob_under_a_raised_part_lies_on_its_roots_ground()
+    {
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(0, 2, 10);   // the car's root stands on a road at y = 2
+        var body = new GameObject("body", car.Transform);
+        body.Transform.LocalPosition = new Vector3(0, 0.9f, 0);   // the body floats on the wheels
+        body.AddComponent<MeshFilter>().Mesh = Cube;
+        body.AddComponent<MeshRenderer>().CastShadows = true;
+        new GameObject("sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);   // straight down
+        var list = new RenderList();
+        list.Build(LookingForward());
+        var blob = Assert.Single(list.Shadows);
+        Assert.True(Vector3.Distance(new Vector3(0, 2.03f, 10), blob.Centre) < 1e-3f, $"{blob.Centre}");
+        Assert.Equal(0.5f * 1.3f, blob.AxisU.Length(), 3);   // footprint × the renderer's shadow scale
+    }
+
+    [Fact]
     public void Building_the_list_for_200_meshes_allocates_nothing_once_warm()
     {
         for (int i = 0; i < 200; i++) Spawn("m" + i, new Vector3(i % 20 - 10, 0, 5 + i / 20 * 3));
