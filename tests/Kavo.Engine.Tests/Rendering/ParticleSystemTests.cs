@@ -72,6 +72,20 @@ public class ParticleSystemTests
         Assert.Equal(4, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(nameof(ParticleSystem.Duration), 0f)]
+    [InlineData(nameof(ParticleSystem.RateOverTime), -1f)]
+    [InlineData(nameof(ParticleSystem.ShapeRadius), float.NaN)]
+    [InlineData(nameof(ParticleSystem.Drag), float.PositiveInfinity)]
+    public void Impossible_settings_are_refused_with_their_name(string property, float value)
+    {
+        using var host = HeadlessHost.Start();
+        var ps = System();
+        var ex = Assert.Throws<System.Reflection.TargetInvocationException>(() => typeof(ParticleSystem).GetProperty(property)!.SetValue(ps, value));
+        var inner = Assert.IsType<ArgumentOutOfRangeException>(ex.InnerException);
+        Assert.Contains(property, inner.Message);
+    }
+
     [Fact]
     public void Rate_over_time_emits_evenly_and_the_pool_caps_the_count()
     {

@@ -36,10 +36,19 @@ public sealed class ParticleSystem : Behaviour
 
     public const int DefaultMaxParticles = 200;
 
+    private float _duration = 5f, _gravity, _drag, _rate = 10f, _radius = 1f, _coneAngle = 25f, _lengthScale = 2f, _velocityScale;
+
+    private static float Check(float value, string name, float min)
+    {
+        if (!float.IsFinite(value) || value < min)
+            throw new ArgumentOutOfRangeException(name, value, $"ParticleSystem.{name} must be a finite number of at least {min}.");
+        return value;
+    }
+
     // ---- main ----
 
     /// <summary>Seconds of one emission cycle.</summary>
-    public float Duration { get; set; } = 5f;
+    public float Duration { get => _duration; set => _duration = Check(value, nameof(Duration), 0.001f); }
     public bool Looping { get; set; } = true;
     public bool PlayOnAwake { get; set; } = true;
     public ValueRange StartDelay { get; set; } = 0f;
@@ -52,9 +61,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Degrees per second.</summary>
     public ValueRange AngularVelocity { get; set; } = 0f;
     /// <summary>Multiplies the world's gravity (9.81 m/s² down); 0 floats, 1 falls.</summary>
-    public float GravityModifier { get; set; }
+    public float GravityModifier { get => _gravity; set => _gravity = Check(value, nameof(GravityModifier), float.MinValue); }
     /// <summary>Fraction of velocity lost per second (air drag): 0 none, 3 stops quickly.</summary>
-    public float Drag { get; set; }
+    public float Drag { get => _drag; set => _drag = Check(value, nameof(Drag), 0f); }
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
     public bool UseUnscaledTime { get; set; }
 
@@ -74,15 +83,15 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- emission ----
 
-    public float RateOverTime { get; set; } = 10f;
+    public float RateOverTime { get => _rate; set => _rate = Check(value, nameof(RateOverTime), 0f); }
     public List<ParticleBurst> Bursts { get; } = new();
 
     // ---- shape ----
 
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
-    public float ShapeRadius { get; set; } = 1f;
+    public float ShapeRadius { get => _radius; set => _radius = Check(value, nameof(ShapeRadius), 0f); }
     /// <summary>Degrees from the forward axis at the rim of the cone's disc.</summary>
-    public float ConeAngle { get; set; } = 25f;
+    public float ConeAngle { get => _coneAngle; set => _coneAngle = Math.Min(90f, Check(value, nameof(ConeAngle), 0f)); }
     /// <summary>Sphere: start on the surface instead of anywhere inside.</summary>
     public bool EmitFromShell { get; set; }
 
@@ -98,8 +107,8 @@ public sealed class ParticleSystem : Behaviour
     public EffectBlendMode BlendMode { get; set; } = EffectBlendMode.Alpha;
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
     /// <summary>Stretched: the quad's length is size × LengthScale + speed × VelocityScale.</summary>
-    public float LengthScale { get; set; } = 2f;
-    public float VelocityScale { get; set; }
+    public float LengthScale { get => _lengthScale; set => _lengthScale = Check(value, nameof(LengthScale), 0f); }
+    public float VelocityScale { get => _velocityScale; set => _velocityScale = Check(value, nameof(VelocityScale), 0f); }
     /// <summary>Null draws a soft round dot.</summary>
     public Texture? Texture { get; set; }
     /// <summary>The UI draws this system from <see cref="Particles"/>; the 3D pass skips it.</summary>
