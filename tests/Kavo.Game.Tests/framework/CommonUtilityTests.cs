@@ -23,6 +23,7 @@ public class CommonUtilityTests
         var past = new List<int> { 1, 2, 3 };
         CommonUtility.ShuffleArray(past, 3);
         Assert.Equal(new[] { 1, 2, 3 }, past);
+        Assert.Throws<ArgumentOutOfRangeException>(() => CommonUtility.ShuffleArray(past, -1));
     }
 
     [Fact]

@@ -123,8 +123,8 @@ public static partial class CommonUtility
     public static void ShuffleArray<T>(List<T> array, int startShuffleIndex)
     {
         ArgumentNullException.ThrowIfNull(array);
+        ArgumentOutOfRangeException.ThrowIfNegative(startShuffleIndex);
         if (array.Count <= 1 || startShuffleIndex >= array.Count) return;
-        if (startShuffleIndex < 0) startShuffleIndex = 0;
         for (var i = startShuffleIndex; i < array.Count; i++)
         {
             var j = GameRandom.Range(i, array.Count);
