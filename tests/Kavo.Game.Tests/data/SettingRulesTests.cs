@@ -106,4 +106,31 @@ public class SettingRulesTests
         Assert.Equal("CN", codes["Chinese Traditional"]);
         Assert.All(codes.Values, c => Assert.Matches("^[A-Z]{2}$", c));
     }
+
+    [Fact]
+    public void Road_styles_are_chosen_by_index_modulo_the_count_and_curves_by_window()
+    {
+        var set = new RoadNameSet();
+        Assert.Throws<InvalidOperationException>(() => set.RandomStraightRoadName(0));
+        foreach (var name in new[] { "A", "B" })
+        {
+            var style = new RoadStyleSet { styleName = name };
+            style.straightRoadNameList.Add("s");
+            style.finishLineRoadNameList.Add("f");
+            style.horizontalCurveRoadInfoList.Add(new CurveRoadInfo { roadEntityName = "left", roadCurveAngle = -30f });
+            style.horizontalCurveRoadInfoList.Add(new CurveRoadInfo { roadEntityName = "right", roadCurveAngle = 30f });
+            set.allRoadStyleSetList.Add(style);
+        }
+        Kavo.Engine.GameRandom.Seed(3);
+        Assert.Equal("Assets/Game/Road/B/s", set.RandomStraightRoadName(3));
+        Assert.Equal("Assets/Game/Road/A/f", set.RandomFinishLineRoadName(4));
+        Assert.Equal("Assets/Game/Road/A/right", set.RandomHorizontalCurveRoadName(0, 0f, 60f, out var angle));
+        Assert.Equal(30f, angle);
+        Assert.Equal("Assets/Game/Road/A/left", set.RandomHorizontalCurveRoadName(0, -60f, 10f, out angle));
+        Assert.Equal(-30f, angle);
+        var error = Assert.ThrowsAny<Exception>(() => set.RandomVerticalCurveRoadName(0, -10f, 10f, out _));
+        Assert.Equal("找不到符合条件的竖直弯道： min angle: -10, max angle: 10", error.Message);
+        error = Assert.ThrowsAny<Exception>(() => set.RandomHorizontalCurveRoadName(0, -10f, 10.5f, out _));
+        Assert.Equal("找不到符合条件的水平弯道： min angle: -10, max angle: 10.5", error.Message);
+    }
 }

@@ -10,6 +10,7 @@ public class RoadNameSet : SettingsAsset
     public RoadStyleSet GetStyle(int styleIndex)
     {
         var count = allRoadStyleSetList.Count;
+        if (count == 0) throw new InvalidOperationException($"The road catalogue {Name} has no road style.");
         return allRoadStyleSetList[((styleIndex % count) + count) % count];
     }
 
