@@ -10,7 +10,9 @@ namespace Kavo.Bench;
 /// <summary>
 /// The CPU side of drawing a frame without a GL context: culling 200 mesh renderers by layer and frustum,
 /// their world matrices, sorting, blob shadows and the volume blend for the main camera; and a whole headless
-/// frame of 200 moving meshes with the camera brain following a target, plus that submission.
+/// frame of 200 moving meshes with the camera brain following a target, plus that submission; with
+/// <see cref="WithEffectsAndBodies"/> the frame also runs ten particle systems (with trails, animators and
+/// sounds) and a physics scene of ten bodies over 200 static colliders.
 /// Run: dotnet run -c Release --project tools/Kavo.Bench -- --filter '*RenderSubmission*'.
 /// The allocation column must read "-".
 /// </summary>
@@ -21,6 +23,10 @@ public class RenderSubmissionBenchmarks
     private Camera? _camera;
     private readonly RenderList _list = new();
 
+    /// <summary>Adds ten particle systems with trails, animators and sounds, and a physics scene with ten bodies.</summary>
+    [Params(false, true)]
+    public bool WithEffectsAndBodies;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -29,6 +35,11 @@ public class RenderSubmissionBenchmarks
             o.DataFolder = Path.Combine(Path.GetTempPath(), "kavo-bench");
             o.FirstSceneBuilder = _ =>
             {
+                if (WithEffectsAndBodies)
+                {
+                    EffectsScene.Build();
+                    PhysicsScene.Build();
+                }
                 var cube = MeshBuilder.Box(Vector3.One);
                 var wheel = MeshBuilder.Cylinder(0.4f, 0.3f, 14);
                 var shared = new Material();
@@ -56,7 +67,7 @@ public class RenderSubmissionBenchmarks
                 volume.Profile.Add<Blur>().Width.Override(2);
             };
         });
-        _host.Step(10);
+        _host.Step(WithEffectsAndBodies ? 300 : 10);
         _list.Build(_camera!);
     }
 
