@@ -116,13 +116,14 @@ public class ParticleSystemTests
         Assert.True(before > 10);
 
         root.Stop();
+        Assert.False(root.IsPlaying || child.IsPlaying);
         host.Step();
         Assert.False(root.IsEmitting || child.IsEmitting);
         Assert.InRange(child.ParticleCount, 1, before);  // old ones live on, no new ones
         Assert.True(child.IsAlive());
         host.StepSeconds(0.5f);
         Assert.Equal(0, child.ParticleCount);
-        Assert.False(child.IsPlaying);
+        Assert.False(child.IsAlive());
 
         root.Play();
         host.StepSeconds(0.25f);

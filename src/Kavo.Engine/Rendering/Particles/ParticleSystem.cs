@@ -116,7 +116,7 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- state ----
 
-    /// <summary>Playing: emitting, or a one-shot whose particles are still alive.</summary>
+    /// <summary>Playing: emitting, or a one-shot past its cycle whose particles are still alive; false right after Stop.</summary>
     public bool IsPlaying => _playing;
     public bool IsEmitting => _playing && _emitting;
     /// <summary>Live particles (0..MaxParticles).</summary>
@@ -429,9 +429,10 @@ public sealed class ParticleSystem : Behaviour
 
     private void StopSelf(ParticleStopBehavior behavior)
     {
+        // Stopped at once; particles already out (kept by StopEmitting) still move and fade.
         _emitting = false;
+        _playing = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
-        if (_count == 0) _playing = false;
     }
 
     private void ClearSelf()
