@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -22,7 +21,18 @@ internal static class JitterPools
     private static readonly FieldInfo? Connections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyIsland = typeof(JRigidBody).GetField("InternalIsland", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private static readonly FieldInfo? IdCounter = typeof(World).GetField("_idCounter", BindingFlags.Static | BindingFlags.NonPublic);
+    private static readonly object? FirstId = IdCounter?.GetValue(null);
+
+    /// <summary>
+    /// Sets Jitter's id counter back to where it stood before the first world was made, so every world numbers
+    /// its bodies and shapes alike (Jitter's pair sets are ordered by those numbers).
+    /// </summary>
+    public static void RestartIds()
+    {
+        if (IdCounter != null && FirstId != null) IdCounter.SetValue(null, FirstId);
+    }
 
     /// <summary>Room for a new body's contacts, connections and its island's members.</summary>
     public static void Presize(JRigidBody body)
@@ -30,13 +40,6 @@ internal static class JitterPools
         (Contacts?.GetValue(body) as HashSet<Jitter2.Dynamics.Arbiter>)?.EnsureCapacity(ContactRoom);
         (Connections?.GetValue(body) as List<JRigidBody>)?.EnsureCapacity(ConnectionRoom);
         if (BodyIsland?.GetValue(body) is Island island) Presize(island);
-    }
-
-    /// <summary>Room in every island waiting in the world's pool.</summary>
-    public static void PresizePool(World world)
-    {
-        if (IslandPool?.GetValue(world) is not IEnumerable pool) return;
-        foreach (var item in pool) if (item is Island island) Presize(island);
     }
 
     /// <summary>

@@ -66,13 +66,10 @@ public static class PhysicsWorld
     /// <summary>Forgets every collider and body and starts an empty world (engine boot).</summary>
     public static void Reset()
     {
-        // One world for the process: removing the bodies one by one returns their contacts and islands
-        // to Jitter's pools, which keep the size they grew to.
-        foreach (var o in StaticOwners) if (o.Body.IsValid) _world.Remove(o.Body);
-        foreach (var o in Bodies) if (o.Body.IsValid) _world.Remove(o.Body);
-        if (_world.RigidBodies.Count > 1) _world.Clear();
-        ApplyDefaults(_world);
-        JitterPools.PresizePool(_world);
+        // A fresh world whose ids start where the first one's did: the same scene then steps exactly the
+        // same way whatever ran before this boot (Jitter orders pairs and contacts by id).
+        _world.Dispose();
+        _world = CreateWorld();
         _generation++;
         _nextColliderId = 0;
         foreach (var c in Colliders) { c.Registered = false; c.Owner = null; c.Shapes.Clear(); }
@@ -90,9 +87,10 @@ public static class PhysicsWorld
 
     private static World CreateWorld()
     {
+        JitterPools.RestartIds();
         var world = new World();
         ApplyDefaults(world);
-        WarmUp(world);
+        JitterPools.PresizeWorld(world, 1024);
         return world;
     }
 
@@ -101,33 +99,6 @@ public static class PhysicsWorld
         world.Gravity = new JVector(0, -9.81f, 0);
         world.BroadPhaseFilter = TriggerFilter.Instance;
         world.AllowDeactivation = true;
-    }
-
-    /// <summary>
-    /// Grows Jitter's pools (contacts, arbiters, islands, pair sets) once, with a pile of boxes stepped for a
-    /// moment, so that a game's first crashes and tumbling debris do not allocate in the frame loop.
-    /// </summary>
-    private static void WarmUp(World world)
-    {
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(40, 1, 40));
-        ground.MotionType = MotionType.Static;
-        ground.Position = new JVector(0, -0.5f, 0);
-        var pile = new List<JRigidBody>();
-        for (int x = 0; x < 6; x++)
-        for (int z = 0; z < 6; z++)
-        for (int y = 0; y < 3; y++)
-        {
-            var b = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1));
-            b.Position = new JVector(x * 1.02f, 0.5f + y * 1.02f, z * 1.02f);
-            pile.Add(b);
-        }
-        for (int i = 0; i < 30; i++) world.Step(1f / 60f, false);
-        foreach (var b in pile) world.Remove(b);
-        world.Remove(ground);
-        JitterPools.PresizePool(world);
-        JitterPools.PresizeWorld(world, 1024);
     }
 
     /// <summary>Advances the simulation by one fixed step of game time.</summary>
