@@ -38,9 +38,19 @@ public sealed unsafe class UIRenderer : IDisposable
         _ready = true;
     }
 
+    /// <summary>Milliseconds the last <see cref="Draw"/> took on this thread (submission, not GPU time).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Draw()
     {
         if (!_ready) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawCanvases();
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private void DrawCanvases()
+    {
         _height = Raylib.GetScreenHeight();
         UIFrame.Collect();
         var items = UIFrame.Items;
