@@ -463,7 +463,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
                 // Squircle distance: round for square footprints, softly rectangular when stretched.
                 float d = MathF.Pow(MathF.Pow(MathF.Abs(u), 3.5f) + MathF.Pow(MathF.Abs(v), 3.5f), 1f / 3.5f);
-                float a = 1f - Math.Clamp((d - 0.55f) / 0.45f, 0, 1);
+                float a = 1f - Math.Clamp((d - 0.6f) / 0.4f, 0, 1);
                 a = a * a * (3 - 2 * a);
                 Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
             }

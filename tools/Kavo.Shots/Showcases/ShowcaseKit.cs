@@ -96,6 +96,7 @@ public static class ShowcaseKit
         s_wheel ??= Wheel();
         s_light ??= MeshBuilder.Box(new Vector3(0.38f, 0.16f, 0.06f), Yellow);
         var b = Prop("Body", bodyMesh, new Vector3(0, 0.72f, 0), castShadows: true, parent: root.Transform);
+        b.GetComponent<MeshRenderer>()!.ShadowScale = 1.45f;   // the shadow reaches out past the wheels
         Prop("Cabin", cabinMesh, new Vector3(0, 0.62f, -0.25f), castShadows: false, parent: b.Transform);
         Prop("Glass", MeshBuilder.RoundedBox(new Vector3(1.64f, 0.34f, 1.7f), 0.14f, 2, Glass), new Vector3(0, 0.62f, -0.22f), castShadows: false, parent: b.Transform);
         Prop("LightL", s_light, new Vector3(-0.6f, 0.05f, 2.06f), castShadows: false, parent: b.Transform);
