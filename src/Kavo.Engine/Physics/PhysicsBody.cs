@@ -38,6 +38,7 @@ internal sealed class PhysicsBody
     public Vector3 PreviousPosition, CurrentPosition;
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
     public bool InterpolationPending;
+    public bool WrittenByInterpolation;
 
     // A kinematic body's pose at the end of the last step, and the pose it is being moved to in this one.
     public int StepVersion = -1;

@@ -152,15 +152,33 @@ public static class PhysicsWorld
     internal static void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
+        bool wrote = false;
         for (int i = 0; i < Bodies.Count; i++)
         {
             var o = Bodies[i];
-            if (!o.InterpolationPending || !o.IsDynamic || !o.Rigidbody!.Interpolate) continue;
+            o.WrittenByInterpolation = false;
+            if (!o.IsDynamic) continue;
+            if (!o.Rigidbody!.Interpolate)
+            {
+                // A plain body below an interpolated one was just carried off its own pose by that write.
+                if (wrote && o.Transform.Version != o.SyncedVersion && BelowInterpolatedWrite(o))
+                    WritePose(o, o.CurrentPosition, o.CurrentRotation);
+                continue;
+            }
+            if (!o.InterpolationPending) continue;
             var pos = Vector3.Lerp(o.PreviousPosition, o.CurrentPosition, alpha);
             var rot = Quaternion.Slerp(o.PreviousRotation, o.CurrentRotation, alpha);
             WritePose(o, pos, rot);
+            o.WrittenByInterpolation = wrote = true;
             if (o.PreviousPosition == o.CurrentPosition && o.PreviousRotation == o.CurrentRotation) o.InterpolationPending = false;
         }
+    }
+
+    private static bool BelowInterpolatedWrite(PhysicsBody o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>()?.PhysicsBody is { WrittenByInterpolation: true }) return true;
+        return false;
     }
 
     /// <summary>

@@ -240,6 +240,22 @@ public sealed class BodyTests : EngineTest
     }
 
     [Fact]
+    public void A_plain_body_under_an_interpolated_one_keeps_its_own_course()
+    {
+        Host.FrameDelta = 1f / 120f;
+        var parent = Body(Sphere("parent", new Vector3(0, 10, 0), 0.5f), gravity: false);
+        parent.Interpolate = true;
+        parent.Velocity = new Vector3(6, 0, 0);
+        var child = Body(Box("child", new Vector3(0, 10, 5), Vector3.One, parent: parent.Transform), gravity: false);
+        child.Velocity = new Vector3(0, 0, 3);
+        Host.StepSeconds(1);
+        // Each moved by its own velocity alone: the parent's blended writes never dragged the child along.
+        Assert.Equal(0f, child.Transform.Position.X, 2);
+        Assert.InRange(child.Transform.Position.Z, 7.9f, 8.01f);
+        Assert.InRange(parent.Transform.Position.X, 5.5f, 6.01f);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_a_dynamic_body_and_moves_a_kinematic_one()
     {
         var dyn = Body(Sphere("dynamic", new Vector3(0, 10, 0), 0.5f), gravity: false);
