@@ -19,24 +19,13 @@ public static class AINameTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "AIName");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Name = reader.ReadText(),
-                RegionFlag = reader.ReadText(),
-                InitialAverageComboCount = reader.ReadFloat(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("AIName", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Name = r.ReadText(),
+            RegionFlag = r.ReadText(),
+            InitialAverageComboCount = r.ReadFloat(),
+        }, static row => row.Id, valueDic);
     }
 
     /// <summary>The name of a row drawn uniformly from all rows.</summary>

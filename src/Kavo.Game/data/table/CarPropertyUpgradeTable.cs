@@ -25,32 +25,21 @@ public static class CarPropertyUpgradeTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "CarPropertyUpgrade");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Durability_consume_time = reader.ReadFloat(),
-                Durability_recover_time = reader.ReadFloat(),
-                Max_durability = reader.ReadFloat(),
-                Durability_coin_to_upgrade = reader.ReadInt32(),
-                Min_speed = reader.ReadFloat(),
-                Max_speed = reader.ReadFloat(),
-                Time_to_max_speed = reader.ReadFloat(),
-                Time_to_min_speed = reader.ReadFloat(),
-                Speed_coin_to_upgrade = reader.ReadInt32(),
-                Coin_to_get = reader.ReadFloat(),
-                Income_coin_to_upgrade = reader.ReadInt32(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("CarPropertyUpgrade", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Durability_consume_time = r.ReadFloat(),
+            Durability_recover_time = r.ReadFloat(),
+            Max_durability = r.ReadFloat(),
+            Durability_coin_to_upgrade = r.ReadInt32(),
+            Min_speed = r.ReadFloat(),
+            Max_speed = r.ReadFloat(),
+            Time_to_max_speed = r.ReadFloat(),
+            Time_to_min_speed = r.ReadFloat(),
+            Speed_coin_to_upgrade = r.ReadInt32(),
+            Coin_to_get = r.ReadFloat(),
+            Income_coin_to_upgrade = r.ReadInt32(),
+        }, static row => row.Id, valueDic);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "CarPropertyUpgrade表没有id {0},请检查");

@@ -18,25 +18,14 @@ public static class CarTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "Car");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Icon = reader.ReadText(),
-                Car_name = reader.ReadText(),
-                LowAiLevelRangeArray = reader.ReadIntList(),
-                HighAiLevelRangeArray = reader.ReadIntList(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("Car", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Icon = r.ReadText(),
+            Car_name = r.ReadText(),
+            LowAiLevelRangeArray = r.ReadIntList(),
+            HighAiLevelRangeArray = r.ReadIntList(),
+        }, static row => row.Id, valueDic);
     }
 
     public static Value GetValue(int id)

@@ -17,24 +17,13 @@ public static partial class LevelTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "Level");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Level_car_id = reader.ReadInt32(),
-                Click_count_to_updateArray = reader.ReadIntList(),
-                Level_to_next_map = reader.ReadInt32(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("Level", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Level_car_id = r.ReadInt32(),
+            Click_count_to_updateArray = r.ReadIntList(),
+            Level_to_next_map = r.ReadInt32(),
+        }, static row => row.Id, valueDic);
     }
 
     /// <summary>

@@ -18,24 +18,13 @@ public static class RaceIncomeTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "RaceIncome");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Lose_get_coin = reader.ReadInt32(),
-                Win_get_coin = reader.ReadInt32(),
-                Default_combo = reader.ReadInt32(),
-                Combo_coin_coefficient = reader.ReadInt32(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("RaceIncome", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Lose_get_coin = r.ReadInt32(),
+            Win_get_coin = r.ReadInt32(),
+            Default_combo = r.ReadInt32(),
+            Combo_coin_coefficient = r.ReadInt32(),
+        }, static row => row.Id, valueDic);
     }
 }

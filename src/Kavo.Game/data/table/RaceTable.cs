@@ -39,46 +39,35 @@ public static partial class RaceTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "Race");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<int, Value>(count);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadInt32(),
-                Race_text = reader.ReadText(),
-                Road_style = reader.ReadInt32(),
-                Road_length = reader.ReadFloat(),
-                Plane_booster_count = reader.ReadInt32(),
-                Booster_spawn_rangeArray = reader.ReadIntList(),
-                Ramp_booster_count = reader.ReadInt32(),
-                Ai_count = reader.ReadInt32(),
-                Min_power_to_pass = reader.ReadInt32(),
-                Max_power_to_pass = reader.ReadInt32(),
-                Min_power_to_challenge = reader.ReadInt32(),
-                Min_power_to_easy = reader.ReadInt32(),
-                Default_speed = reader.ReadFloat(),
-                Ai_speed_add = reader.ReadFloat(),
-                Min_ai_speed = reader.ReadFloat(),
-                Default_player_speed = reader.ReadFloat(),
-                Initial_player_speed = reader.ReadFloat(),
-                Player_speed_add = reader.ReadFloat(),
-                Player_max_speed = reader.ReadFloat(),
-                Default_ai_interval = reader.ReadFloat(),
-                Ai_interval_d = reader.ReadFloat(),
-                Min_ai_interval = reader.ReadFloat(),
-                Lose_get_coin = reader.ReadInt32(),
-                Win_get_coin = reader.ReadInt32(),
-                Default_combo = reader.ReadInt32(),
-                Combo_coin_coefficient = reader.ReadInt32(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("Race", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadInt32(),
+            Race_text = r.ReadText(),
+            Road_style = r.ReadInt32(),
+            Road_length = r.ReadFloat(),
+            Plane_booster_count = r.ReadInt32(),
+            Booster_spawn_rangeArray = r.ReadIntList(),
+            Ramp_booster_count = r.ReadInt32(),
+            Ai_count = r.ReadInt32(),
+            Min_power_to_pass = r.ReadInt32(),
+            Max_power_to_pass = r.ReadInt32(),
+            Min_power_to_challenge = r.ReadInt32(),
+            Min_power_to_easy = r.ReadInt32(),
+            Default_speed = r.ReadFloat(),
+            Ai_speed_add = r.ReadFloat(),
+            Min_ai_speed = r.ReadFloat(),
+            Default_player_speed = r.ReadFloat(),
+            Initial_player_speed = r.ReadFloat(),
+            Player_speed_add = r.ReadFloat(),
+            Player_max_speed = r.ReadFloat(),
+            Default_ai_interval = r.ReadFloat(),
+            Ai_interval_d = r.ReadFloat(),
+            Min_ai_interval = r.ReadFloat(),
+            Lose_get_coin = r.ReadInt32(),
+            Win_get_coin = r.ReadInt32(),
+            Default_combo = r.ReadInt32(),
+            Combo_coin_coefficient = r.ReadInt32(),
+        }, static row => row.Id, valueDic);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "Race表没有id {0},请检查");

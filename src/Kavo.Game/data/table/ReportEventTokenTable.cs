@@ -16,23 +16,12 @@ public static class ReportEventTokenTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "ReportEventToken");
-        var count = reader.ReadCount();
-        var rows = new Value[count];
-        var index = new Dictionary<string, Value>(count, StringComparer.Ordinal);
-        for (var i = 0; i < count; i++)
+        values = reader.ReadRows(static (ref TableReader r) => new Value
         {
-            var row = new Value
-            {
-                Id = reader.ReadText(),
-                EventTokenAndroid = reader.ReadText(),
-                EventTokenIOS = reader.ReadText(),
-            };
-            if (!index.TryAdd(row.Id, row)) throw TableReader.RepeatedKey("ReportEventToken", row.Id);
-            rows[i] = row;
-        }
-        values = rows;
-        valueDic.Clear();
-        foreach (var row in rows) valueDic.Add(row.Id, row);
+            Id = r.ReadText(),
+            EventTokenAndroid = r.ReadText(),
+            EventTokenIOS = r.ReadText(),
+        }, static row => row.Id, valueDic);
     }
 
     /// <summary>The token of <paramref name="eventName"/>; the name itself when the table has no row for it.</summary>

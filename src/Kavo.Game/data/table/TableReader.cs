@@ -3,6 +3,9 @@ using System.Text;
 
 namespace Game.Table;
 
+/// <summary>Reads one row of a table.</summary>
+internal delegate TValue RowReader<TValue>(ref TableReader reader);
+
 /// <summary>
 /// Reads the packed little-endian rows of a table file: int32, float32, text (int16 byte count and UTF-8
 /// bytes) and int32 lists (int32 count and the values). Every read checks that the file holds the bytes.
@@ -23,6 +26,27 @@ internal ref struct TableReader
     }
 
     public int Offset => _offset;
+
+    /// <summary>
+    /// Reads the row count and every row, refusing a repeated key. The index is refilled only once the
+    /// whole table has parsed, so a table that fails halfway keeps its previous rows.
+    /// </summary>
+    public TValue[] ReadRows<TKey, TValue>(RowReader<TValue> readRow, Func<TValue, TKey> key, Dictionary<TKey, TValue> index)
+        where TKey : notnull
+    {
+        var count = ReadCount();
+        var rows = new TValue[count];
+        var seen = new Dictionary<TKey, TValue>(count, index.Comparer);
+        for (var i = 0; i < count; i++)
+        {
+            var row = readRow(ref this);
+            if (!seen.TryAdd(key(row), row)) throw RepeatedKey(_table, key(row));
+            rows[i] = row;
+        }
+        index.Clear();
+        foreach (var row in rows) index.Add(key(row), row);
+        return rows;
+    }
 
     /// <summary>The row count at offset 0.</summary>
     public int ReadCount()
