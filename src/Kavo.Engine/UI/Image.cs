@@ -33,6 +33,8 @@ public class Image : Graphic
     public bool FillClockwise { get; set; } = true;
     /// <summary>Sliced images: draw the middle part.</summary>
     public bool FillCenter { get; set; } = true;
+    /// <summary>Simple and filled images: shrink the drawn rect to the sprite's aspect (placed by the pivot).</summary>
+    public bool PreserveAspect { get; set; }
     /// <summary>Sliced images: sprite pixels per canvas unit of the border (2 draws the corners at half size).</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
@@ -53,9 +55,20 @@ public class Image : Graphic
         RectTransform.SizeDelta = new Vector2(Sprite.Rect.Width / m, Sprite.Rect.Height / m);
     }
 
+    private Rect FitAspect(Rect r)
+    {
+        if (Sprite == null || Sprite.Rect.Width <= 0 || Sprite.Rect.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+        float aspect = Sprite.Rect.Width / Sprite.Rect.Height;
+        float w = r.Width, h = r.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        var pivot = RectTransform.Pivot;
+        return new Rect(r.X + (r.Width - w) * pivot.X, r.Y + (r.Height - h) * pivot.Y, w, h);
+    }
+
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {
         var uv = SpriteUv.Of(Sprite);
+        if (PreserveAspect && Type != ImageType.Sliced) rect = FitAspect(rect);
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:

@@ -128,4 +128,19 @@ public sealed class ImageGeometryTests : UITest
         Assert.Equal(new Vector2(0, 0), mesh.Vertices[0].Uv2);
         Assert.Equal(new Vector2(1, 1), mesh.Vertices[2].Uv2);
     }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rect_around_the_pivot()
+    {
+        var sprite = new Sprite(new Texture("sq", 50, 50));
+        var image = new GameObject("img").AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RectTransform.SizeDelta = new Vector2(200, 100);
+        image.PreserveAspect = true;
+        var mesh = new UIMesh();
+        image.BuildMesh(mesh, Vector4.One);
+        var (min, max) = Bounds(mesh);
+        Near(new Vector2(-50, -50), min);
+        Near(new Vector2(50, 50), max);
+    }
 }
