@@ -225,6 +225,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Effects_never_draw_from_the_game_random_and_repeat_after_a_boot()
+    {
+        Vector3 FirstPosition()
+        {
+            using var host = HeadlessHost.Start(o => o.Seed = 5);
+            var ps = System();
+            ps.Shape = ParticleShape.Sphere;
+            ps.Emit(50);
+            host.Step(10);
+            int drawn = GameRandom.Range(0, 1_000_000);
+            var first = ps.Particles[0].Position;
+            Assert.Equal(GameRandomAfterSeed(5), drawn);           // the stream is where the seed left it
+            return first;
+        }
+        Assert.Equal(FirstPosition(), FirstPosition());
+    }
+
+    private static int GameRandomAfterSeed(int seed)
+    {
+        GameRandom.Seed(seed);
+        return GameRandom.Range(0, 1_000_000);
+    }
+
+    [Fact]
     public void Particles_run_on_game_time_unless_told_to_use_real_time()
     {
         using var host = HeadlessHost.Start();

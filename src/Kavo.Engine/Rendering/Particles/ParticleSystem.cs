@@ -469,6 +469,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Forgets every live system (engine boot).</summary>
     internal static void ResetAll()
     {
+        EffectRandom.ResetSeeds();
         Live.Clear();
         ChildBuffer.Clear();
     }
