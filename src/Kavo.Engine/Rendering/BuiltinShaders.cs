@@ -100,10 +100,12 @@ public static class BuiltinShaders
             float amount = smoothstep(_InnerRadius, _InnerRadius + 0.12, dist);
             if (amount <= 0.0 || _BlurWidth <= 0.0) { finalColor = sharp; return; }
             float span = _BlurWidth * 0.06 * amount;
+            // A per-pixel offset of the taps turns the steps of a long streak into fine grain.
+            float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             vec4 sum = vec4(0.0);
             for (int i = 0; i < SAMPLES; i++)
             {
-                float t = float(i) / float(SAMPLES - 1);
+                float t = (float(i) + jitter) / float(SAMPLES);
                 sum += texture(texture0, fragTexCoord + toCentre * span * t);
             }
             finalColor = vec4((sum / float(SAMPLES)).rgb, 1.0);
