@@ -22,6 +22,10 @@ public class ADSystem : Behaviour
     public bool can_show_inter = true;
     public Action<bool>? onRewardAdPlayComplete;
 
+    // A show in flight: from the show request until its hidden or display-failed event arrives (a frame or
+    // more after the ad has left the screen). A refused request meanwhile must not drop the held callback.
+    private bool reward_in_flight, inter_in_flight;
+
     /// <summary>The interstitial unit id, from the build settings.</summary>
     public string ad_unit_in => BuildConfig.Current.ad_unit_in;
 
@@ -53,7 +57,7 @@ public class ADSystem : Behaviour
         await Frames.WaitUntil(AdMediation.IsInitialized);
     }
 
-    private void InitializeInterstitialAds()
+    internal void InitializeInterstitialAds()
     {
         var e = AdMediation.Interstitial;
         e.OnAdLoadedEvent += OnInterstitialLoadedEvent;
@@ -65,7 +69,7 @@ public class ADSystem : Behaviour
         LoadInterstitial();
     }
 
-    private void InitializeRewardedAds()
+    internal void InitializeRewardedAds()
     {
         var e = AdMediation.Rewarded;
         e.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
@@ -91,10 +95,11 @@ public class ADSystem : Behaviour
     {
         if (!CanShowReward())
         {
-            // An ad already on screen keeps its own callback; this request is simply dropped.
-            if (AdMediation.ShownAd == null) onRewardAdPlayComplete = null;
+            // An ad already showing keeps its own callback; this request is simply dropped.
+            if (!reward_in_flight) onRewardAdPlayComplete = null;
             return;
         }
+        reward_in_flight = true;
         onRewardAdPlayComplete = callback;
         AdMediation.ShowRewardedAd(ad_unit_rw);
     }
@@ -103,9 +108,10 @@ public class ADSystem : Behaviour
     {
         if (!CanshowInterstital())
         {
-            if (AdMediation.ShownAd == null) onInterstitialAdPlayComplete = null;
+            if (!inter_in_flight) onInterstitialAdPlayComplete = null;
             return;
         }
+        inter_in_flight = true;
         onInterstitialAdPlayComplete = callback;
         AdMediation.ShowInterstitial(ad_unit_in);
         ReportSystem.instance?.ReportInterAdPlay();
@@ -157,6 +163,7 @@ public class ADSystem : Behaviour
 
     private void OnInterstitialHiddenEvent(string unit, AdInfo info)
     {
+        inter_in_flight = false;
         LoadInterstitial();
         var callback = onInterstitialAdPlayComplete;
         onInterstitialAdPlayComplete = null;
@@ -166,6 +173,7 @@ public class ADSystem : Behaviour
 
     private void OnInterstitialAdFailedToDisplayEvent(string unit, AdErrorInfo error, AdInfo info)
     {
+        inter_in_flight = false;
         LoadInterstitial();
         var callback = onInterstitialAdPlayComplete;
         onInterstitialAdPlayComplete = null;
@@ -202,6 +210,7 @@ public class ADSystem : Behaviour
 
     private void OnRewardedAdHiddenEvent(string unit, AdInfo info)
     {
+        reward_in_flight = false;
         LoadRewardedAd();
         var callback = onRewardAdPlayComplete;
         onRewardAdPlayComplete = null;
@@ -211,6 +220,7 @@ public class ADSystem : Behaviour
 
     private void OnRewardedAdFailedToDisplayEvent(string unit, AdErrorInfo error, AdInfo info)
     {
+        reward_in_flight = false;
         LoadRewardedAd();
         retryAttempt++;
         var callback = onRewardAdPlayComplete;

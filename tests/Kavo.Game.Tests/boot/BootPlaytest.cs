@@ -1,46 +1,20 @@
-using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Sdk;
 
-namespace Kavo.Game.Tests.Playtest;
+namespace Kavo.Game.Tests.Boot;
 
 /// <summary>The whole game booted headless from its first scene, as the desktop app boots it.</summary>
 public sealed class BootPlaytest : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kavo-boot-").FullName;
-    private readonly List<string> _errors = new();
-    private HeadlessHost? _host;
+    private readonly BootedGame _game = new();
 
-    public BootPlaytest()
-    {
-        Log.Written += OnLog;
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        if (level >= LogLevel.Error) _errors.Add(text);
-    }
-
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _host?.Dispose();
-        Directory.Delete(_folder, true);
-    }
-
-    private HeadlessHost Boot() => _host = HeadlessHost.Start(o =>
-    {
-        o.FirstSceneName = GameScene.name;
-        o.FirstSceneBuilder = GameScene.Build;
-        o.DataFolder = _folder;
-    });
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_first_launch_comes_up_saves_reports_the_launch_and_switches_to_race()
     {
-        var host = Boot();
+        var host = _game.Start().Host;
         host.StepUntil(() => GameSystem.instance!.GameType == GameType.Race, 600);
-        Assert.Empty(_errors);
+        Assert.Empty(_game.Errors);
 
         var data = GameDataSystem.instance!;
         Assert.Equal(1, data.TotalLoginTimes);
@@ -48,6 +22,7 @@ public sealed class BootPlaytest : IDisposable
         Assert.Equal("RaceCarSetting_02", data.RaceCarSettingName);
         Assert.Contains(data.DynamicSettingName, new[] { "DynamicSetting_01", "DynamicSetting_02" });
         Assert.NotNull(CarSystem.instance!.local_race_car.car_setting_race);
+        // Until the race mode is built, its controller loads nothing and the game rests on the loading screen.
         Assert.True(UISystem.instance!.IsPanelShowed("BlackPanel"));
         Assert.True(UISystem.instance.IsPanelShowed("LoadingPanel"));
 
@@ -55,13 +30,14 @@ public sealed class BootPlaytest : IDisposable
         Assert.Contains(log, l => l.Contains("\"event\":\"qtx_pub_progress_res\"", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains("\"sdk\":\"attribution\"", StringComparison.Ordinal));
 
-        var save = Path.Combine(_folder, "save.config");
-        Assert.False(File.Exists(save));
+        Assert.False(File.Exists(_game.SavePath));
         host.StepSeconds(61);
-        Assert.True(File.Exists(save));
-        var text = File.ReadAllText(save);
-        Assert.Contains("\"total_login_times\": 1", text);
-        Assert.Contains("\"race_table_name\": \"RaceTwo\"", text);
-        Assert.Empty(_errors);
+        Assert.True(File.Exists(_game.SavePath));
+        var saved = SaveJson.Deserialize(File.ReadAllBytes(_game.SavePath))!;
+        Assert.Equal(1, saved.total_login_times);
+        Assert.Equal(1, saved.total_game_times);
+        Assert.Equal("RaceTwo", saved.race_table_name);
+        Assert.Equal(data.DynamicSettingName, saved.dynamic_setting_name);
+        Assert.Empty(_game.Errors);
     }
 }
