@@ -104,7 +104,7 @@ public class LoaderTests
         h.Data.DynamicSettingName = "../../etc/passwd";
         var bad = SettingUtility.LoadDynamicSetting(h.Data.DynamicSettingName);
         h.Host.StepUntil(() => bad.IsCompleted, 600);
-        Assert.True(bad.IsFaulted); // an address from the save cannot leave the content folder
+        Assert.IsType<ArgumentException>(bad.Exception!.InnerException); // an address from the save cannot leave the content folder
     }
 
     [Fact]

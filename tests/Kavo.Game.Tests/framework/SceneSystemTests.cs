@@ -77,7 +77,7 @@ public class SceneSystemTests
         Run(host, scenes.LoadSceneAsync(GameScenes.DriftScene));
         var failed = scenes.LoadSceneAsync("NoSuchScene");
         host.StepUntil(() => failed.IsCompleted, 100);
-        Assert.True(failed.IsFaulted);
+        Assert.IsType<InvalidOperationException>(failed.Exception!.InnerException);
         Assert.Equal("NoSuchScene", scenes.current_scene_name);
         Assert.False(SceneManager.IsLoaded(GameScenes.DriftScene));
 
@@ -89,7 +89,7 @@ public class SceneSystemTests
         // A scene whose load failed is loaded for real when it is asked for again.
         var missing = scenes.LoadSceneAsync("LateScene");
         host.StepUntil(() => missing.IsCompleted, 100);
-        Assert.True(missing.IsFaulted);
+        Assert.IsType<InvalidOperationException>(missing.Exception!.InnerException);
         SceneManager.RegisterBuilder("LateScene", _ => { });
         Run(host, scenes.LoadSceneAsync("LateScene"));
         Assert.True(SceneManager.IsLoaded("LateScene"));
