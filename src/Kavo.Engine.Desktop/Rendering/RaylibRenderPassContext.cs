@@ -103,6 +103,9 @@ internal sealed unsafe class RaylibRenderPassContext : RenderPassContext, IDispo
         }
     }
 
+    /// <summary>Frees a target made by <see cref="EnsureTarget"/>.</summary>
+    public void Release(RenderTarget t) => Unload(t);
+
     private void Unload(RenderTarget t)
     {
         if (_native.Remove(t.Id, out var rt)) Raylib.UnloadRenderTexture(rt);

@@ -64,10 +64,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (!_initialized) Initialize();
         RenderStats.BeginFrame();
-        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int screenH = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetRenderBatchActive(_batch);
-        try { RenderCameras(screenW, screenH); }
+        try { RenderCameras(screenH); }
         finally
         {
             Rlgl.DrawRenderBatchActive();
@@ -78,7 +78,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         FrameCount++;
     }
 
-    private void RenderCameras(int screenW, int screenH)
+    private void RenderCameras(int screenH)
     {
 
         _sorted.Clear();
@@ -109,7 +109,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (cam.IsMain && cam.Type == CameraType.Game) RenderPipeline.CollectPasses(cam, _queue);
                 // Without passes to run the picture goes straight to the window: one full-screen copy saved.
                 if (_queue.Count > 0 || (AlwaysOffscreen && cam.IsMain)) RenderOffscreen(cam, x, y, w, h, screenH);
-                else RenderDirect(cam, x, y, w, h, screenW, screenH);
+                else RenderDirect(cam, x, y, w, h);
                 DrawLabels(x, y, w, h, screenH);
             }
             catch (Exception ex)
@@ -126,31 +126,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         _targets[cam] = color;
         var rt = _post.Native(color);
         Raylib.BeginTextureMode(rt);
-        DrawCamera(cam, w, h, clipped: false);
+        DrawCamera(cam, w, h);
         Raylib.EndTextureMode();
 
+        if (_queue.Count > 0)
         {
-            if (_queue.Count > 0)
+            _post.Begin(cam, color);
+            for (int p = 0; p < _queue.Count; p++)
             {
-                _post.Begin(cam, color);
-                for (int p = 0; p < _queue.Count; p++)
+                var pass = _queue[p];
+                try
                 {
-                    var pass = _queue[p];
-                    try
-                    {
-                        pass.OnCameraSetup(_post);
-                        pass.Execute(_post);
-                    }
-                    catch (Exception ex) { Log.Exception(ex, $"Render pass {pass.GetType().Name}"); }
-                    finally
-                    {
-                        try { pass.OnCameraCleanup(_post); }
-                        catch (Exception ex) { Log.Exception(ex, $"Render pass cleanup {pass.GetType().Name}"); }
-                    }
+                    pass.OnCameraSetup(_post);
+                    pass.Execute(_post);
                 }
-                _post.EndCamera();
-                _queue.Clear();
+                catch (Exception ex) { Log.Exception(ex, $"Render pass {pass.GetType().Name}"); }
+                finally
+                {
+                    try { pass.OnCameraCleanup(_post); }
+                    catch (Exception ex) { Log.Exception(ex, $"Render pass cleanup {pass.GetType().Name}"); }
+                }
             }
+            _post.EndCamera();
+            _queue.Clear();
         }
 
         // Copy the finished picture into the viewport (opaque: the picture's alpha is not a mask).
@@ -163,7 +161,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         RenderStats.AddDraw(2);
     }
 
-    private void RenderDirect(Camera cam, int x, int y, int w, int h, int screenW, int screenH)
+    private void RenderDirect(Camera cam, int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         var proj = Rlgl.GetMatrixProjection();
@@ -173,17 +171,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        DrawCamera(cam, w, h, clipped: true);
+        DrawCamera(cam, w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
-        _ = screenW; _ = screenH;
     }
 
     /// <summary>Draws one camera's picture into the current target, whose 2D space is w × h pixels.</summary>
-    private void DrawCamera(Camera cam, int w, int h, bool clipped)
+    private void DrawCamera(Camera cam, int w, int h)
     {
         Clear(cam, w, h);
 
@@ -210,7 +207,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
-        _ = clipped;
     }
 
     private void Clear(Camera cam, int w, int h)
@@ -448,7 +444,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_targets.Count == 0) return;
         foreach (var cam in _targets.Keys)
             if (!cam.IsActiveAndEnabled || !EngineObject.IsAlive(cam)) _staleTargets.Add(cam);
-        foreach (var cam in _staleTargets) _targets.Remove(cam);
+        foreach (var cam in _staleTargets)
+        {
+            _post!.Release(_targets[cam]);
+            _targets.Remove(cam);
+        }
         _staleTargets.Clear();
     }
 
