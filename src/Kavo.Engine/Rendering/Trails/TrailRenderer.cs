@@ -13,7 +13,7 @@ namespace Kavo.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
-    public const int DefaultMaxPoints = 256;
+    public const int DefaultMaxPoints = 512;
 
     private static readonly List<TrailRenderer> Live = new();
 
