@@ -279,6 +279,28 @@ public sealed class BodyTests : EngineTest
     }
 
     [Fact]
+    public void A_body_switched_between_kinematic_and_dynamic_falls_only_while_dynamic()
+    {
+        var rb = Body(Box("switch", new Vector3(0, 20, 0), Vector3.One));
+        rb.IsKinematic = true;
+        Host.Step(30);
+        Assert.Equal(20f, rb.Transform.Position.Y);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        rb.IsKinematic = false;
+        Host.Step(30);
+        float y = rb.Transform.Position.Y;
+        Assert.True(y < 19.5f);
+
+        rb.IsKinematic = true;
+        Host.Step(30);
+        Assert.Equal(y, rb.Transform.Position.Y, 4);
+        rb.AddForce(Vector3.UnitY * 100, ForceMode.VelocityChange);
+        Host.Step(5);
+        Assert.Equal(y, rb.Transform.Position.Y, 4);
+    }
+
+    [Fact]
     public void A_kinematic_body_pushes_a_dynamic_body_aside()
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
