@@ -117,14 +117,15 @@ public static class Instruments
             double t = i / (double)sampleRate;
             double ph = 2 * Math.PI * f * t;
             double tone = 0;
-            for (int k = 1; k <= 8; k++) tone += Math.Sin(k * ph + k * 0.7) / Math.Pow(k, 1.3);
+            for (int k = 1; k <= 16; k++) tone += Math.Sin(k * ph + k * 0.7) / Math.Pow(k, 1.1);
             tone += 0.35 * Math.Sin(0.5 * ph + 0.3);           // the lump of uneven firing
             double pulse = 0.5 + 0.5 * Math.Sin(ph);
             pulse *= pulse;
             breath = breath * 0.97f + rng.Next() * 0.03f;
             b[i] = (float)(tone * 0.45 + breath * 6.0 * pulse * rough);
         }
-        Filter.LowPass(b, Math.Min(8f * f, 4000f), sampleRate, 0.9f);
+        // Bright enough that small speakers, which drop the low fundamental, still carry the pitch.
+        Filter.LowPass(b, Math.Clamp(14f * f, 700f, 5000f), sampleRate, 0.8f);
         Mix.Saturate(b, 1.2f + rough);
         b = Mix.MakeLoop(b, fade, sampleRate);
         return Mix.Normalize(b, 0.8f);
