@@ -1,0 +1,23 @@
+namespace Kavo;
+
+/// <summary>
+/// The per-frame order of a race car's components (lower runs first; use with [ExecutionOrder]).
+/// One car's frame must read: where the probe is now, then what the driver wants, then the move, then the
+/// picture. The road detector finds the piece under the probe before anything reads the road frame; the
+/// opponent's edge test sees that fresh section x together with the side speed of the last move, before
+/// the logical move limits the side speed again (in the other order an opponent rides along the edge
+/// for ever); the visible car follows the probe only after the probe has moved.
+/// </summary>
+public static class CarExecutionOrder
+{
+    public const int RoadDetector = -300;
+    public const int CarAiControl = -200;
+    public const int CarAiStartBoosting = -180;
+    public const int CarInput = -150;
+    public const int CarLogicMove = -100;
+    public const int CarFinishLineDetector = -90;
+    public const int CarViewDriftMovement = -50;
+    public const int CarViewMove = -40;
+    public const int CarWheelControl = -30;
+    public const int CarBrakeAtFinish = -20;
+}
