@@ -25,10 +25,12 @@ public static class Engine
 
     static Engine()
     {
-        // A task that failed and was never awaited is reported when it is collected.
+        // A task that failed and was never awaited is reported when the collector finds it, which can be
+        // long after (and on another thread): a warning with its stack, so it is never lost.
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
-            Log.Exception(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception, "Unobserved task exception");
+            var ex = e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception;
+            Log.Warning("Unobserved task exception: " + ex);
             e.SetObserved();
         };
     }
