@@ -8,7 +8,9 @@ using Raylib_cs;
 // Renders a named showcase scene in the real window and writes PNG screenshots:
 //   Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size 540x960]
 //   Kavo.Shots --list
-// Frames advance by a fixed 1/60 s so the pictures repeat from run to run.
+// Frames advance by a fixed 1/60 s so the pictures repeat from run to run. It prints the frame's own work
+// (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
+// Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate).
 static string? Arg(string[] a, string name)
 {
     int i = Array.IndexOf(a, name);
@@ -18,7 +20,7 @@ static string? Arg(string[] a, string name)
 if (args.Contains("--list") || args.Length == 0)
 {
     Console.WriteLine("Showcases: " + string.Join(", ", ShowcaseRegistry.Names));
-    Console.WriteLine("Usage: Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size WxH]");
+    Console.WriteLine("Usage: Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size WxH] [--msaa] [--uncapped] [--trace-alloc]");
     return args.Length == 0 ? 1 : 0;
 }
 
