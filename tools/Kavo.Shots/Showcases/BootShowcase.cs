@@ -1,5 +1,6 @@
 using Kavo.Engine;
 using Kavo.Engine.Platform;
+using Kavo.Sdk.Ads;
 
 namespace Kavo.Shots;
 
@@ -11,5 +12,26 @@ public static class BootShowcase
     {
         Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-boot-").FullName;
         GameScene.Build(scene);
+    }
+
+    /// <summary>The first scene, then a rewarded ad as soon as one is ready (the ad overlay and its countdown).</summary>
+    [Showcase("boot-ad")]
+    public static void BuildWithAd(Scene scene)
+    {
+        Build(scene);
+        new GameObject("AdDriver").AddComponent<AdDriver>();
+    }
+
+    private sealed class AdDriver : Behaviour
+    {
+        private bool _shown;
+
+        protected override void Update()
+        {
+            var ads = ADSystem.instance;
+            if (_shown || ads == null || !ads.CanShowReward()) return;
+            _shown = true;
+            ads.ShowRewardAd(_ => { });
+        }
     }
 }
