@@ -101,7 +101,8 @@ public sealed class DesktopHost
     private void Draw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(120, 200, 255, 255));
+        // The bars beside the 9:16 column on wide windows.
+        Raylib.ClearBackground(new Raylib_cs.Color(16, 18, 30, 255));
         _world.Render();
         _ui.Draw();
         LastWorkMilliseconds = _work.Elapsed.TotalMilliseconds;
