@@ -130,6 +130,9 @@ public sealed class ADRetryTests : IDisposable
             _ads = new GameObject("ADSystem").AddComponent<ADSystem>();
         });
         SettingUtility.ad_setting = new ADSetting { inter_interval = 5 };
+        // The unit ids come from the build settings, which an earlier test may or may not have loaded.
+        var config = BuildConfig.LoadAsync();
+        _host.StepUntil(() => config.IsCompleted, 30);
         AdMediation.SetSdkKey("test-key");
         AdMediation.InitializeSdk();
         _host.StepUntil(AdMediation.IsInitialized, 30);
