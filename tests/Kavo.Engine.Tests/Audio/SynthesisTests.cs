@@ -131,4 +131,18 @@ public class SynthesisTests
         float[] echo = Mix.Echo(new float[] { 1f }, 2f / Sr, 0.5f, wet: 0.5f, repeats: 2);
         Assert.Equal(new[] { 1f, 0f, 0.5f, 0f, 0.25f }, echo);
     }
+
+    [Theory]
+    [InlineData(2, false, new[] { 0f, 0f, 1f, 2f })]     // the tail past the end is dropped
+    [InlineData(-1, false, new[] { 2f, 3f, 0f, 0f })]    // and so is what comes before the start
+    [InlineData(2, true, new[] { 3f, 0f, 1f, 2f })]      // a loop carries the tail on from its start
+    [InlineData(-1, true, new[] { 2f, 3f, 0f, 1f })]
+    [InlineData(6, true, new[] { 3f, 0f, 1f, 2f })]      // an offset past the loop comes round again
+    public void Adding_into_a_buffer_keeps_its_length(int offset, bool loop, float[] expected)
+    {
+        float[] target = new float[4], source = { 1f, 2f, 3f };
+        float[] result = loop ? Mix.AddIntoLoop(target, source, offset) : Mix.AddInto(target, source, offset);
+        Assert.Same(target, result);
+        Assert.Equal(expected, result);
+    }
 }

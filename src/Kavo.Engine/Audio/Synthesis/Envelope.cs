@@ -39,7 +39,7 @@ public readonly struct Envelope
         if (t <= releaseAt) return held;
         if (Release <= 0) return 0f;
         float x = (t - releaseAt) / Release;
-        return x >= 1 ? 0f : held * MathF.Pow(1 - x, Curve);
+        return x >= 1 ? 0f : held * Shape(1 - x);
     }
 
     /// <summary>
@@ -55,6 +55,9 @@ public readonly struct Envelope
         return buffer;
     }
 
+    // The fall from 1 to 0 as x runs from 1 to 0; a straight line needs no power.
+    private float Shape(float x) => Curve == 1f ? x : MathF.Pow(x, Curve);
+
     private float HeldLevel(float t)
     {
         if (t < Attack) return Attack <= 0 ? 1f : t / Attack;
@@ -62,7 +65,7 @@ public readonly struct Envelope
         if (t < Decay)
         {
             float x = t / Decay;
-            return Sustain + (1 - Sustain) * MathF.Pow(1 - x, Curve);
+            return Sustain + (1 - Sustain) * Shape(1 - x);
         }
         return Sustain;
     }

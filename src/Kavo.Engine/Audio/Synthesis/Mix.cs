@@ -80,8 +80,39 @@ public static class Mix
             result = new float[offset + source.Length];
             target.CopyTo(result, 0);
         }
-        for (int i = 0; i < source.Length; i++) result[offset + i] += source[i] * gain;
-        return result;
+        return AddInto(result, source, offset, gain);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="source"/> into <paramref name="target"/> from sample <paramref name="offset"/>,
+    /// keeping the target's length: what falls outside it is dropped. Returns the target.
+    /// </summary>
+    public static float[] AddInto(float[] target, float[] source, int offset, float gain = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(source);
+        int from = Math.Max(0, -offset), to = Math.Min(source.Length, target.Length - offset);
+        for (int i = from; i < to; i++) target[offset + i] += source[i] * gain;
+        return target;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="source"/> into a loop from sample <paramref name="offset"/>: what runs past the
+    /// loop's end carries on from its start, so a note ringing over the seam is heard whole. Returns the target.
+    /// </summary>
+    public static float[] AddIntoLoop(float[] target, float[] source, int offset, float gain = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(source);
+        int n = target.Length;
+        if (n == 0) return target;
+        int k = (int)(((long)offset % n + n) % n);
+        for (int i = 0; i < source.Length; i++)
+        {
+            target[k] += source[i] * gain;
+            if (++k == n) k = 0;
+        }
+        return target;
     }
 
     /// <summary>Multiplies two buffers sample by sample (amplitude or ring modulation); result as long as <paramref name="a"/>.</summary>

@@ -85,10 +85,10 @@ public static class Osc
                     s = (float)Math.Sin(2 * Math.PI * phase);
                     break;
                 case Waveform.Saw:
-                    s = (float)(2 * phase - 1) - PolyBlep(phase, inc);
+                    s = (float)(2 * phase - 1) - PolyBlep((float)phase, (float)inc);
                     break;
                 case Waveform.Square:
-                    s = SquareSample(phase, inc, pw);
+                    s = SquareSample((float)phase, (float)inc, pw);
                     break;
                 case Waveform.Triangle:
                     // Its harmonics fall with the square of their number: clean without band-limiting.
@@ -118,29 +118,46 @@ public static class Osc
         };
     }
 
-    private static float SquareSample(double phase, double inc, float duty)
+    /// <summary>
+    /// One band-limited sample of a waveform at <paramref name="phase"/> (0..1) of an oscillator that
+    /// advances <paramref name="increment"/> cycles a sample (Hz / sample rate): for voices that keep
+    /// their own phase, such as a vibrato or several shapes on one phase. Sine and triangle need no
+    /// correction and match <see cref="Sample(Waveform, float)"/>.
+    /// </summary>
+    public static float Sample(Waveform wave, float phase, float increment, float duty = 0.5f)
+    {
+        phase -= MathF.Floor(phase);
+        return wave switch
+        {
+            Waveform.Saw => 2 * phase - 1 - PolyBlep(phase, increment),
+            Waveform.Square => SquareSample(phase, increment, Math.Clamp(duty, 0.01f, 0.99f)),
+            _ => Sample(wave, phase),
+        };
+    }
+
+    private static float SquareSample(float phase, float inc, float duty)
     {
         float s = phase < duty ? 1f : -1f;
         s += PolyBlep(phase, inc);
-        double p2 = phase - duty;
+        float p2 = phase - duty;
         if (p2 < 0) p2 += 1;
         s -= PolyBlep(p2, inc);
         return s;
     }
 
     // Smooths a unit step at phase 0 over one sample on each side (removes most aliasing).
-    private static float PolyBlep(double t, double dt)
+    private static float PolyBlep(float t, float dt)
     {
         if (dt <= 0) return 0f;
         if (t < dt)
         {
-            double x = t / dt;
-            return (float)(x + x - x * x - 1);
+            t /= dt;
+            return t + t - t * t - 1;
         }
         if (t > 1 - dt)
         {
-            double x = (t - 1) / dt;
-            return (float)(x * x + x + x + 1);
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
         }
         return 0f;
     }

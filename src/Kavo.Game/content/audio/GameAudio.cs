@@ -1,5 +1,6 @@
 using Kavo.Engine;
 using Kavo.Engine.Audio;
+using Kavo.Engine.Audio.Synthesis;
 
 namespace Kavo.Content.Audio;
 
@@ -19,7 +20,7 @@ public static class GameAudio
 
     private static AudioClip[] Make()
     {
-        AudioClip Clip(string name, float[] samples) => AudioClip.FromSamples(name, samples, Synth.SampleRate, 1);
+        AudioClip Clip(string name, float[] samples) => AudioClip.FromSamples(name, samples, Osc.DefaultSampleRate, 1);
         return new[]
         {
             Clip("bgm", SoundSamples.Music()),

@@ -1,12 +1,19 @@
+using Kavo.Engine.Audio.Synthesis;
+
 namespace Kavo.Content.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised. Each method returns mono samples at <see cref="Synth.SampleRate"/>,
+/// The game's sounds, synthesised. Each method returns mono samples at <see cref="Osc.DefaultSampleRate"/>,
 /// peak-normalised. The music is a seamless loop: note tails past its end wrap round to its start.
+/// Each noise seed picks one fixed take of a sound's noise (the one it was tuned on), so a changed seed
+/// changes the sound.
 /// </summary>
 internal static class SoundSamples
 {
-    private const int SR = Synth.SampleRate;
+    private const int SR = Osc.DefaultSampleRate;
+
+    /// <summary>Envelope curve of the notes: straight-line decays and releases.</summary>
+    private const float Linear = 1f;
 
     // ---------------------------------------------------------------- music
 
@@ -45,7 +52,7 @@ internal static class SoundSamples
         var pads = new float[n];
         var arp = new float[n];
         var lead = new float[n];
-        var noise = new Noise(12345);
+        var noise = new NoiseGenerator(511492480);
 
         // Every bar repeats a handful of sounds: make each one once and mix copies.
         var kick = Kick();
@@ -76,17 +83,17 @@ internal static class SoundSamples
                 var t = barStart + s * Step;
                 var at = (int)MathF.Round(t * SR);
                 hits++;
-                if (s % 4 == 0) Synth.MixInto(drums, kick, at, 1f, true);
-                if (s == 4 || s == 12) Synth.MixInto(drums, snares[hits % 4], at, 0.55f, true);
-                if (lastBar && s >= 8 && s != 12) Synth.MixInto(drums, snares[(hits + s) % 4], at, 0.18f + 0.03f * (s - 8), true);
-                if (s % 4 == 2) Synth.MixInto(drums, bar % 4 == 3 && s == 14 ? openHat : hats[hits % 2], at, 0.3f, true);
-                else if (bar >= 8 && s % 2 == 1) Synth.MixInto(drums, hats[2 + hits % 2], at, 0.12f, true);
+                if (s % 4 == 0) Mix.AddIntoLoop(drums, kick, at, 1f);
+                if (s == 4 || s == 12) Mix.AddIntoLoop(drums, snares[hits % 4], at, 0.55f);
+                if (lastBar && s >= 8 && s != 12) Mix.AddIntoLoop(drums, snares[(hits + s) % 4], at, 0.18f + 0.03f * (s - 8));
+                if (s % 4 == 2) Mix.AddIntoLoop(drums, bar % 4 == 3 && s == 14 ? openHat : hats[hits % 2], at, 0.3f);
+                else if (bar >= 8 && s % 2 == 1) Mix.AddIntoLoop(drums, hats[2 + hits % 2], at, 0.12f);
 
                 // Bass: pumping eighths on the root, an octave jump on the last eighth of the bar.
                 if (s % 2 == 0)
                 {
                     var root = BassRoots[chord] + (s == 14 ? 12 : 0);
-                    Synth.MixInto(bass, Cached(0, root, 0, () => BassNote(Synth.Note(root), Step * 1.8f)), at, 1f, true);
+                    Mix.AddIntoLoop(bass, Cached(0, root, 0, () => BassNote(Note.Hz(root), Step * 1.8f)), at, 1f);
                 }
 
                 // Arpeggio from the fifth bar on.
@@ -95,13 +102,13 @@ internal static class SoundSamples
                     var c = Chords[chord];
                     var idx = s % 4;
                     var note = idx < 3 ? c[idx] + 12 : c[0] + 24;
-                    Synth.MixInto(arp, Cached(1, note, 0, () => ArpNote(Synth.Note(note), Step * 0.9f)), at, 1f, true);
+                    Mix.AddIntoLoop(arp, Cached(1, note, 0, () => ArpNote(Note.Hz(note), Step * 0.9f)), at, 1f);
                 }
             }
 
             foreach (var note in Chords[chord])
             {
-                Synth.MixInto(pads, Cached(2, note, 0, () => PadNote(Synth.Note(note), 4 * Beat)), (int)MathF.Round(barStart * SR), 1f, true);
+                Mix.AddIntoLoop(pads, Cached(2, note, 0, () => PadNote(Note.Hz(note), 4 * Beat)), (int)MathF.Round(barStart * SR), 1f);
             }
 
             if (bar >= 8)
@@ -109,7 +116,7 @@ internal static class SoundSamples
                 foreach (var (step, note, len) in Melody[chord])
                 {
                     var at = (int)MathF.Round((barStart + step * Step) * SR);
-                    Synth.MixInto(lead, Cached(3, note, len, () => LeadNote(Synth.Note(note), len * Step * 0.92f)), at, 1f, true);
+                    Mix.AddIntoLoop(lead, Cached(3, note, len, () => LeadNote(Note.Hz(note), len * Step * 0.92f)), at, 1f);
                 }
             }
         }
@@ -129,44 +136,44 @@ internal static class SoundSamples
         {
             mix[i] = drums[i] * 0.85f + bass[i] * 0.42f + pads[i] * 0.2f + arp[i] * 0.16f + lead[i] * 0.3f;
         }
-        Synth.Normalize(mix, 1.1f);
-        Synth.SoftClip(mix, 1.2f);
-        return Synth.Normalize(mix, 0.85f);
+        Mix.Normalize(mix, 1.1f);
+        Mix.Saturate(mix, 1.2f);
+        return Mix.Normalize(mix, 0.85f);
     }
 
     private static float[] Kick()
     {
-        var buf = Synth.Buffer(0.32f);
+        var buf = Mix.Silence(0.32f);
         var phase = 0f;
-        var click = new Noise(777);
+        var click = new NoiseGenerator(2091131312);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
             var f = 48f + 120f * MathF.Exp(-t / 0.028f);
             phase += f / SR;
-            buf[i] = MathF.Sin(Synth.TwoPi * phase) * MathF.Exp(-t / 0.11f) + click.Next() * MathF.Exp(-t / 0.002f) * 0.3f;
+            buf[i] = MathF.Sin(MathF.Tau * phase) * MathF.Exp(-t / 0.11f) + click.Next() * MathF.Exp(-t / 0.002f) * 0.3f;
         }
         return buf;
     }
 
-    private static float[] Snare(ref Noise noise)
+    private static float[] Snare(ref NoiseGenerator noise)
     {
-        var buf = Synth.Buffer(0.25f);
+        var buf = Mix.Silence(0.25f);
         var hp = new OnePole();
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var tone = MathF.Sin(Synth.TwoPi * 185f * t) * MathF.Exp(-t / 0.045f) * 0.5f;
+            var tone = MathF.Sin(MathF.Tau * 185f * t) * MathF.Exp(-t / 0.045f) * 0.5f;
             var rattle = hp.HighPass(noise.Next(), 1400f) * MathF.Exp(-t / 0.065f);
             buf[i] = tone + rattle;
         }
         return buf;
     }
 
-    private static float[] Hat(ref Noise noise, float tau)
+    private static float[] Hat(ref NoiseGenerator noise, float tau)
     {
-        var buf = Synth.Buffer(MathF.Min(0.3f, tau * 6f));
-        var f = new Svf();
+        var buf = Mix.Silence(MathF.Min(0.3f, tau * 6f));
+        var f = new StateVariableFilter();
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
@@ -178,16 +185,17 @@ internal static class SoundSamples
 
     private static float[] BassNote(float freq, float length)
     {
-        var buf = Synth.Buffer(length + 0.03f);
+        var buf = Mix.Silence(length + 0.03f);
         var dt = freq / SR;
         var phase = 0f;
-        var filter = new Svf();
+        var filter = new StateVariableFilter();
+        var envelope = Envelope.Adsr(0.004f, 0.12f, 0.55f, 0.03f, Linear);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var env = Synth.Adsr(t, 0.004f, 0.12f, 0.55f, 0.03f, length);
-            filter.Process(Synth.Saw(phase, dt), 260f + 1400f * MathF.Exp(-t / 0.05f), 1.4f);
-            buf[i] = (filter.Low * 0.8f + Synth.Sine(phase) * 0.5f) * env;
+            var env = envelope.Evaluate(t, length);
+            filter.Process(Osc.Sample(Waveform.Saw, phase, dt), 260f + 1400f * MathF.Exp(-t / 0.05f), 1.4f);
+            buf[i] = (filter.Low * 0.8f + Osc.Sample(Waveform.Sine, phase) * 0.5f) * env;
             phase += dt;
             if (phase >= 1f) phase -= 1f;
         }
@@ -196,18 +204,19 @@ internal static class SoundSamples
 
     private static float[] PadNote(float freq, float length)
     {
-        var buf = Synth.Buffer(length + 0.3f);
+        var buf = Mix.Silence(length + 0.3f);
         var detune = MathF.Pow(2f, 8f / 1200f);
         float p1 = 0f, p2 = 0.37f;
         var d1 = freq * detune / SR;
         var d2 = freq / detune / SR;
         var lp1 = new OnePole();
         var lp2 = new OnePole();
+        var envelope = Envelope.Adsr(0.06f, 0.4f, 0.7f, 0.28f, Linear);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var env = Synth.Adsr(t, 0.06f, 0.4f, 0.7f, 0.28f, length - 0.05f);
-            var x = Synth.Saw(p1, d1) + Synth.Saw(p2, d2);
+            var env = envelope.Evaluate(t, length - 0.05f);
+            var x = Osc.Sample(Waveform.Saw, p1, d1) + Osc.Sample(Waveform.Saw, p2, d2);
             buf[i] = lp2.LowPass(lp1.LowPass(x, 2200f), 2200f) * env;
             p1 += d1; if (p1 >= 1f) p1 -= 1f;
             p2 += d2; if (p2 >= 1f) p2 -= 1f;
@@ -217,15 +226,16 @@ internal static class SoundSamples
 
     private static float[] ArpNote(float freq, float length)
     {
-        var buf = Synth.Buffer(length + 0.08f);
+        var buf = Mix.Silence(length + 0.08f);
         var dt = freq / SR;
         var phase = 0f;
         var lp = new OnePole();
+        var envelope = new DecayEnvelope(0.002f, 0.06f);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var env = Synth.Pluck(t, 0.002f, 0.06f);
-            buf[i] = lp.LowPass(Synth.Square(phase, dt, 0.25f), 3200f) * env;
+            var env = envelope.Evaluate(t);
+            buf[i] = lp.LowPass(Osc.Sample(Waveform.Square, phase, dt, 0.25f), 3200f) * env;
             phase += dt;
             if (phase >= 1f) phase -= 1f;
         }
@@ -234,16 +244,17 @@ internal static class SoundSamples
 
     private static float[] LeadNote(float freq, float length)
     {
-        var buf = Synth.Buffer(length + 0.1f);
+        var buf = Mix.Silence(length + 0.1f);
         var phase = 0f;
         var lp = new OnePole();
+        var envelope = Envelope.Adsr(0.008f, 0.12f, 0.75f, 0.08f, Linear);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var vib = t > 0.12f ? 1f + 0.004f * MathF.Sin(Synth.TwoPi * 5.5f * t) : 1f;
+            var vib = t > 0.12f ? 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t) : 1f;
             var dt = freq * vib / SR;
-            var env = Synth.Adsr(t, 0.008f, 0.12f, 0.75f, 0.08f, length);
-            var x = Synth.Square(phase, dt) * 0.6f + Synth.Triangle(phase) * 0.6f;
+            var env = envelope.Evaluate(t, length);
+            var x = Osc.Sample(Waveform.Square, phase, dt) * 0.6f + Osc.Sample(Waveform.Triangle, phase) * 0.6f;
             buf[i] = lp.LowPass(x, 4200f) * env;
             phase += dt;
             if (phase >= 1f) phase -= 1f;
@@ -256,7 +267,7 @@ internal static class SoundSamples
     /// <summary>A bright rising fanfare that lands on a held major chord: "da-da-da-daa, da-DAAA".</summary>
     public static float[] Win()
     {
-        var buf = Synth.Buffer(2.4f);
+        var buf = Mix.Silence(2.4f);
         (float t, int note, float len)[] line =
         {
             (0.00f, 67, 0.09f), (0.10f, 72, 0.09f), (0.20f, 76, 0.09f), (0.30f, 79, 0.16f),
@@ -264,44 +275,45 @@ internal static class SoundSamples
         };
         foreach (var (t, note, len) in line)
         {
-            Synth.MixInto(buf, Brass(Synth.Note(note), len), (int)(t * SR), 0.5f, false);
-            Synth.MixInto(buf, Brass(Synth.Note(note - 12), len), (int)(t * SR), 0.22f, false);
+            Mix.AddInto(buf, Brass(Note.Hz(note), len), (int)(t * SR), 0.5f);
+            Mix.AddInto(buf, Brass(Note.Hz(note - 12), len), (int)(t * SR), 0.22f);
         }
         foreach (var note in new[] { 60, 64, 67 })
         {
-            Synth.MixInto(buf, Brass(Synth.Note(note), 1.2f), (int)(0.58f * SR), 0.3f, false);
+            Mix.AddInto(buf, Brass(Note.Hz(note), 1.2f), (int)(0.58f * SR), 0.3f);
         }
-        Synth.MixInto(buf, Cymbal(1.6f, 31), (int)(0.58f * SR), 0.35f, false);
-        Synth.MixInto(buf, Kick(), (int)(0.58f * SR), 0.6f, false);
-        Synth.FadeEdges(buf);
-        return Synth.Normalize(buf);
+        Mix.AddInto(buf, Cymbal(1.6f, 1610938246), (int)(0.58f * SR), 0.35f);
+        Mix.AddInto(buf, Kick(), (int)(0.58f * SR), 0.6f);
+        FadeEdges(buf);
+        return Mix.Normalize(buf);
     }
 
     /// <summary>Four sinking "wah" notes, the last one long and wobbling down.</summary>
     public static float[] Lose()
     {
-        var buf = Synth.Buffer(2.7f);
+        var buf = Mix.Silence(2.7f);
         (float t, int note, float len)[] line = { (0f, 67, 0.38f), (0.45f, 66, 0.38f), (0.9f, 65, 0.38f), (1.35f, 64, 1.1f) };
         for (var k = 0; k < line.Length; k++)
         {
             var (t, note, len) = line[k];
-            Synth.MixInto(buf, Wah(Synth.Note(note), len, k == line.Length - 1), (int)(t * SR), 1f, false);
+            Mix.AddInto(buf, Wah(Note.Hz(note), len, k == line.Length - 1), (int)(t * SR), 1f);
         }
-        Synth.FadeEdges(buf);
-        return Synth.Normalize(buf);
+        FadeEdges(buf);
+        return Mix.Normalize(buf);
     }
 
     private static float[] Brass(float freq, float length)
     {
-        var buf = Synth.Buffer(length + 0.25f);
+        var buf = Mix.Silence(length + 0.25f);
         var phase = 0f;
         var dt = freq / SR;
-        var filter = new Svf();
+        var filter = new StateVariableFilter();
+        var envelope = Envelope.Adsr(0.012f, 0.15f, 0.7f, 0.22f, Linear);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
-            var env = Synth.Adsr(t, 0.012f, 0.15f, 0.7f, 0.22f, length);
-            filter.Process(Synth.Saw(phase, dt) * 0.7f + Synth.Square(phase, dt) * 0.4f, 900f + 4200f * env, 1.1f);
+            var env = envelope.Evaluate(t, length);
+            filter.Process(Osc.Sample(Waveform.Saw, phase, dt) * 0.7f + Osc.Sample(Waveform.Square, phase, dt) * 0.4f, 900f + 4200f * env, 1.1f);
             buf[i] = filter.Low * env;
             phase += dt;
             if (phase >= 1f) phase -= 1f;
@@ -311,10 +323,11 @@ internal static class SoundSamples
 
     private static float[] Wah(float freq, float length, bool last)
     {
-        var buf = Synth.Buffer(length + 0.2f);
+        var buf = Mix.Silence(length + 0.2f);
         var phase = 0f;
         var sub = 0f;
-        var filter = new Svf();
+        var filter = new StateVariableFilter();
+        var envelope = Envelope.Adsr(0.03f, 0.1f, 0.85f, 0.18f, Linear);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
@@ -322,25 +335,25 @@ internal static class SoundSamples
             var f = freq;
             if (last)
             {
-                f *= 1f + 0.018f * MathF.Sin(Synth.TwoPi * 5f * t) * x;   // vibrato that deepens
+                f *= 1f + 0.018f * MathF.Sin(MathF.Tau * 5f * t) * x;   // vibrato that deepens
                 f *= MathF.Pow(2f, -1.5f * x * x / 12f);                   // and a sag at the end
             }
             var dt = f / SR;
-            var env = Synth.Adsr(t, 0.03f, 0.1f, 0.85f, 0.18f, length);
+            var env = envelope.Evaluate(t, length);
             var wah = 350f + 1700f * MathF.Sin(MathF.PI * MathF.Min(t / (last ? 0.5f : length), 1f));
-            filter.Process(Synth.Saw(phase, dt), wah, 3f);
-            buf[i] = (filter.Low * 0.8f + Synth.Sine(sub) * 0.3f) * env;
+            filter.Process(Osc.Sample(Waveform.Saw, phase, dt), wah, 3f);
+            buf[i] = (filter.Low * 0.8f + Osc.Sample(Waveform.Sine, sub) * 0.3f) * env;
             phase += dt; if (phase >= 1f) phase -= 1f;
             sub += dt * 0.5f; if (sub >= 1f) sub -= 1f;
         }
         return buf;
     }
 
-    private static float[] Cymbal(float length, uint seed)
+    private static float[] Cymbal(float length, int seed)
     {
-        var buf = Synth.Buffer(length);
-        var noise = new Noise(seed);
-        var f = new Svf();
+        var buf = Mix.Silence(length);
+        var noise = new NoiseGenerator(seed);
+        var f = new StateVariableFilter();
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
@@ -357,42 +370,43 @@ internal static class SoundSamples
     {
         var (thumpHz, noiseTau, length, partials, debris, seed) = variant switch
         {
-            0 => (70f, 0.22f, 1.0f, new[] { 523f, 1387f, 2211f, 3020f }, 7, 101u),
-            1 => (55f, 0.32f, 1.2f, new[] { 410f, 1090f, 1730f, 2780f, 3900f }, 5, 202u),
-            _ => (86f, 0.16f, 0.9f, new[] { 660f, 1580f, 2470f }, 11, 303u),
+            0 => (70f, 0.22f, 1.0f, new[] { 523f, 1387f, 2211f, 3020f }, 7, 1902178972),
+            1 => (55f, 0.32f, 1.2f, new[] { 410f, 1090f, 1730f, 2780f, 3900f }, 5, 2051705443),
+            _ => (86f, 0.16f, 0.9f, new[] { 660f, 1580f, 2470f }, 11, -333270666),
         };
-        var buf = Synth.Buffer(length);
-        var noise = new Noise(seed);
+        var buf = Mix.Silence(length);
+        var noise = new NoiseGenerator(seed);
         var lp = new OnePole();
         var phase = 0f;
+        var envelope = new DecayEnvelope(0.001f, 10f);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
             phase += (thumpHz + 60f * MathF.Exp(-t / 0.03f)) / SR;
-            var thump = MathF.Sin(Synth.TwoPi * phase) * MathF.Exp(-t / 0.09f);
+            var thump = MathF.Sin(MathF.Tau * phase) * MathF.Exp(-t / 0.09f);
             var crunch = lp.LowPass(noise.Next(), 400f + 9000f * MathF.Exp(-t / 0.12f)) * MathF.Exp(-t / noiseTau) * 1.6f;
             var metal = 0f;
             for (var k = 0; k < partials.Length; k++)
             {
-                metal += MathF.Sin(Synth.TwoPi * partials[k] * t + k) * MathF.Exp(-t / (0.5f / (1f + 0.4f * k)));
+                metal += MathF.Sin(MathF.Tau * partials[k] * t + k) * MathF.Exp(-t / (0.5f / (1f + 0.4f * k)));
             }
-            buf[i] = thump * 0.9f + crunch + metal * 0.12f * Synth.Pluck(t, 0.001f, 10f);
+            buf[i] = thump * 0.9f + crunch + metal * 0.12f * envelope.Evaluate(t);
         }
         for (var k = 0; k < debris; k++)
         {
             var at = 0.08f + 0.6f * noise.Next01() * noise.Next01() * 1.3f;
             if (at > length - 0.1f) continue;
             var gain = 0.5f * (1f - at / length);
-            Synth.MixInto(buf, Debris(ref noise, 1500f + 2500f * noise.Next01()), (int)(at * SR), gain, false);
+            Mix.AddInto(buf, Debris(ref noise, 1500f + 2500f * noise.Next01()), (int)(at * SR), gain);
         }
-        Synth.FadeEdges(buf, 0.0005f, 0.05f);
-        return Synth.Normalize(buf);
+        FadeEdges(buf, 0.0005f, 0.05f);
+        return Mix.Normalize(buf);
     }
 
-    private static float[] Debris(ref Noise noise, float centre)
+    private static float[] Debris(ref NoiseGenerator noise, float centre)
     {
-        var buf = Synth.Buffer(0.05f);
-        var f = new Svf();
+        var buf = Mix.Silence(0.05f);
+        var f = new StateVariableFilter();
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
@@ -407,10 +421,10 @@ internal static class SoundSamples
     /// <summary>A rising rush of air with a jet tone under it.</summary>
     public static float[] Boost()
     {
-        var buf = Synth.Buffer(1.4f);
-        var noise = new Noise(4242);
-        var band = new Svf();
-        var air = new Svf();
+        var buf = Mix.Silence(1.4f);
+        var noise = new NoiseGenerator(-1339020389);
+        var band = new StateVariableFilter();
+        var air = new StateVariableFilter();
         var lp = new OnePole();
         var phase = 0f;
         for (var i = 0; i < buf.Length; i++)
@@ -423,40 +437,41 @@ internal static class SoundSamples
             var f = 90f * MathF.Pow(4f, rise);
             phase += f / SR;
             if (phase >= 1f) phase -= 1f;
-            var jet = lp.LowPass(Synth.Saw(phase, f / SR), 1400f);
+            var jet = lp.LowPass(Osc.Sample(Waveform.Saw, phase, f / SR), 1400f);
             buf[i] = (band.Band * 1.4f + air.High * 0.25f * rise + jet * 0.3f) * env;
         }
-        Synth.FadeEdges(buf);
-        return Synth.Normalize(buf);
+        FadeEdges(buf);
+        return Mix.Normalize(buf);
     }
 
     /// <summary>A quick climbing bell arpeggio, then the four bells together.</summary>
     public static float[] LevelUp()
     {
-        var buf = Synth.Buffer(1.6f);
+        var buf = Mix.Silence(1.6f);
         int[] notes = { 84, 88, 91, 96 };
         for (var k = 0; k < notes.Length; k++)
         {
-            Synth.MixInto(buf, Bell(Synth.Note(notes[k]), 0.5f), (int)(k * 0.08f * SR), 0.6f, false);
-            Synth.MixInto(buf, Bell(Synth.Note(notes[k]), 0.9f), (int)(0.34f * SR), 0.3f, false);
+            Mix.AddInto(buf, Bell(Note.Hz(notes[k]), 0.5f), (int)(k * 0.08f * SR), 0.6f);
+            Mix.AddInto(buf, Bell(Note.Hz(notes[k]), 0.9f), (int)(0.34f * SR), 0.3f);
         }
-        Synth.FadeEdges(buf);
-        return Synth.Normalize(buf);
+        FadeEdges(buf);
+        return Mix.Normalize(buf);
     }
 
     private static float[] Bell(float freq, float tau)
     {
-        var buf = Synth.Buffer(MathF.Min(1.6f, tau * 5f));
+        var buf = Mix.Silence(MathF.Min(1.6f, tau * 5f));
         (float ratio, float amp, float decay)[] partials = { (1f, 1f, 1f), (2f, 0.35f, 0.55f), (3f, 0.15f, 0.35f), (4.16f, 0.1f, 0.2f) };
+        var envelope = new DecayEnvelope(0.002f, 100f);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
             var v = 0f;
             foreach (var (ratio, amp, decay) in partials)
             {
-                v += MathF.Sin(Synth.TwoPi * freq * ratio * t) * amp * MathF.Exp(-t / (tau * decay));
+                v += MathF.Sin(MathF.Tau * freq * ratio * t) * amp * MathF.Exp(-t / (tau * decay));
             }
-            buf[i] = v * Synth.Pluck(t, 0.002f, 100f);
+            buf[i] = v * envelope.Evaluate(t);
         }
         return buf;
     }
@@ -464,12 +479,13 @@ internal static class SoundSamples
     /// <summary>The tail of a tyre squeal: a jittering high whine with hiss that glides down and fades.</summary>
     public static float[] TireScreech()
     {
-        var buf = Synth.Buffer(1.0f);
-        var noise = new Noise(9001);
+        var buf = Mix.Silence(1.0f);
+        var noise = new NoiseGenerator(1163138960);
         var jitter = new OnePole();
         var rough = new OnePole();
-        var hiss = new Svf();
+        var hiss = new StateVariableFilter();
         var phase = 0f;
+        var envelope = new DecayEnvelope(0.01f, 0.28f);
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
@@ -477,31 +493,38 @@ internal static class SoundSamples
             var f = (1380f - 300f * t) * (1f + 0.05f * j);
             phase += f / SR;
             if (phase >= 1f) phase -= 1f;
-            var whine = Synth.Sine(phase) * 0.7f + Synth.Triangle(phase) * 0.35f + MathF.Sin(Synth.TwoPi * 2f * phase) * 0.2f;
+            var whine = Osc.Sample(Waveform.Sine, phase) * 0.7f + Osc.Sample(Waveform.Triangle, phase) * 0.35f + MathF.Sin(MathF.Tau * 2f * phase) * 0.2f;
             var am = 1f + 0.35f * rough.LowPass(noise.Next(), 60f) * 10f;
             hiss.Process(noise.Next(), 2600f, 1.4f);
-            var env = Synth.Pluck(t, 0.01f, 0.28f);
+            var env = envelope.Evaluate(t);
             buf[i] = (whine * am + hiss.Band * 0.5f) * env;
         }
-        Synth.FadeEdges(buf);
-        return Synth.Normalize(buf);
+        FadeEdges(buf);
+        return Mix.Normalize(buf);
     }
 
     /// <summary>A one-second loop of a low engine hum (whole cycles, so it loops without a seam).</summary>
     public static float[] EngineHum()
     {
-        var buf = Synth.Buffer(1f);
+        var buf = Mix.Silence(1f);
         const float f = 40f;
         for (var i = 0; i < buf.Length; i++)
         {
             var t = i / (float)SR;
             var v = 0f;
-            for (var k = 1; k <= 12; k++) v += MathF.Sin(Synth.TwoPi * f * k * t) / (k * MathF.Sqrt(k));
-            var firing = 0.75f + 0.25f * MathF.Sin(Synth.TwoPi * 20f * t);
+            for (var k = 1; k <= 12; k++) v += MathF.Sin(MathF.Tau * f * k * t) / (k * MathF.Sqrt(k));
+            var firing = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 20f * t);
             buf[i] = v * firing;
         }
-        return Synth.Normalize(buf, 0.7f);
+        return Mix.Normalize(buf, 0.7f);
     }
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);
+
+    /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
+    private static void FadeEdges(float[] buffer, float fadeIn = 0.002f, float fadeOut = 0.02f)
+    {
+        Mix.FadeIn(buffer, fadeIn);
+        Mix.FadeOut(buffer, fadeOut);
+    }
 }
