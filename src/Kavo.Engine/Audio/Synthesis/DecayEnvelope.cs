@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kavo.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -17,6 +19,7 @@ public readonly struct DecayEnvelope
     public float TimeConstant { get; }
 
     /// <summary>Level at <paramref name="t"/> seconds after the strike (0 before it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Evaluate(float t)
     {
         if (t < 0f) return 0f;

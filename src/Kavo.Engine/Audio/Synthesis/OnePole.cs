@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kavo.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -11,6 +13,7 @@ public struct OnePole
     private float _cutoff, _a;
     private int _sampleRate;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LowPass(float x, float cutoffHz, int sampleRate = Osc.DefaultSampleRate)
     {
         if (cutoffHz != _cutoff || sampleRate != _sampleRate)
@@ -24,5 +27,6 @@ public struct OnePole
     }
 
     /// <summary>What the low pass takes away: <paramref name="x"/> minus its low-passed value.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float HighPass(float x, float cutoffHz, int sampleRate = Osc.DefaultSampleRate) => x - LowPass(x, cutoffHz, sampleRate);
 }

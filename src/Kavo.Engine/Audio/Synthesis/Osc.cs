@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kavo.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -105,6 +107,7 @@ public static class Osc
     }
 
     /// <summary>One sample of a waveform at <paramref name="phase"/> (0..1), without band-limiting.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sample(Waveform wave, float phase)
     {
         phase -= MathF.Floor(phase);
@@ -124,6 +127,7 @@ public static class Osc
     /// their own phase, such as a vibrato or several shapes on one phase. Sine and triangle need no
     /// correction and match <see cref="Sample(Waveform, float)"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sample(Waveform wave, float phase, float increment, float duty = 0.5f)
     {
         phase -= MathF.Floor(phase);
@@ -135,6 +139,7 @@ public static class Osc
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float SquareSample(float phase, float inc, float duty)
     {
         float s = phase < duty ? 1f : -1f;
@@ -146,6 +151,7 @@ public static class Osc
     }
 
     // Smooths a unit step at phase 0 over one sample on each side (removes most aliasing).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PolyBlep(float t, float dt)
     {
         if (dt <= 0) return 0f;
