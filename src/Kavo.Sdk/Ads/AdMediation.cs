@@ -159,25 +159,31 @@ public static class AdMediation
             if (u.State != AdUnitState.Loading) continue;
             u.LoadLeft -= realDelta;
             if (u.LoadLeft > 0) continue;
-            var id = u.Id;
-            var events = EventsOf(u.Kind);
-            if (Script.FailNextLoads > 0 || !Script.Fill)
-            {
-                if (Script.FailNextLoads > 0) Script.FailNextLoads--;
-                u.State = AdUnitState.Idle;
-                SdkRuntime.Post(() => events.LoadFailed(id, new AdErrorInfo(204, "No fill")));
-            }
-            else
-            {
-                u.State = AdUnitState.Ready;
-                var info = Info(u);
-                SdkRuntime.Post(() => events.Loaded(id, info));
-            }
+            CompleteLoad(u);
         }
         if (_shown != null)
         {
             _shown.Elapsed += realDelta;
             if (Script.AutoClose && _shown.CanClose) _shown.Close();
+        }
+    }
+
+    // Kept apart from the per-frame loop: the event closures are only made when a load ends.
+    private static void CompleteLoad(Unit u)
+    {
+        var id = u.Id;
+        var events = EventsOf(u.Kind);
+        if (Script.FailNextLoads > 0 || !Script.Fill)
+        {
+            if (Script.FailNextLoads > 0) Script.FailNextLoads--;
+            u.State = AdUnitState.Idle;
+            SdkRuntime.Post(() => events.LoadFailed(id, new AdErrorInfo(204, "No fill")));
+        }
+        else
+        {
+            u.State = AdUnitState.Ready;
+            var info = Info(u);
+            SdkRuntime.Post(() => events.Loaded(id, info));
         }
     }
 
