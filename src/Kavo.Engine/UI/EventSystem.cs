@@ -12,7 +12,9 @@ namespace Kavo.Engine.UI;
 /// <item>Release: PointerUp on the pressed object, PointerClick when the press did not drag and the pointer is
 /// still over that same object, then EndDrag when dragging — in that order.</item>
 /// </list>
-/// While a modal canvas is up, only it receives the pointer (a miss is swallowed, not passed below).
+/// While a modal canvas is up, only it receives the pointer (a miss is swallowed, not passed below); a modal
+/// canvas coming up during a press that began without one ends that press (PointerUp, then EndDrag when
+/// dragging, no click), and the rest of that gesture goes nowhere.
 /// </summary>
 public sealed class EventSystem
 {
@@ -22,6 +24,8 @@ public sealed class EventSystem
     private readonly PointerEventData _pointer;
     private GameObject? _selected;
     private bool _pressed;
+    // Whether the current press began while a modal canvas was up (or was already ended by one).
+    private bool _pressUnderModal;
     private Vector2 _lastPosition;
     private bool _hasLast;
 
@@ -94,6 +98,8 @@ public sealed class EventSystem
         _lastPosition = pos;
         _hasLast = Input.PointerPresent;
 
+        if (_pressed && !_pressUnderModal && UIFrame.ModalActive) EndPressForModal();
+
         bool pressedNow = Input.PointerPressedThisFrame || (Input.PointerHeld && !_pressed);
         bool releasedNow = _pressed && !Input.PointerHeld;
 
@@ -106,6 +112,7 @@ public sealed class EventSystem
     {
         var p = _pointer;
         _pressed = true;
+        _pressUnderModal = UIFrame.ModalActive;
         p.ResetUsed();
         var hit = UIFrame.Raycast(pos, out _)?.GameObject;
         p.PointerEnter = hit;
@@ -122,6 +129,19 @@ public sealed class EventSystem
         if (down != null) ExecuteEvents.Execute(down, p, EventKind.PointerDown);
         p.PointerPress = down ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         p.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit) ?? ExecuteEvents.GetEventHandler<IBeginDragHandler>(hit);
+    }
+
+    // A modal overlay came up mid-press: what was pressed below it hears the press end now.
+    private void EndPressForModal()
+    {
+        var p = _pointer;
+        _pressUnderModal = true;
+        if (p.PointerPress != null) ExecuteEvents.Execute(p.PointerPress, p, EventKind.PointerUp);
+        if (p.Dragging && p.PointerDrag != null) ExecuteEvents.Execute(p.PointerDrag, p, EventKind.EndDrag);
+        p.PointerPress = null;
+        p.PointerDrag = null;
+        p.Dragging = false;
+        p.EligibleForClick = false;
     }
 
     private void Move(Vector2 pos)

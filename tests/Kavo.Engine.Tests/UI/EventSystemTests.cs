@@ -198,6 +198,35 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void A_modal_overlay_opening_mid_press_ends_the_press_below_it()
+    {
+        var canvas = NewCanvas();
+        Target("Pad", canvas.Transform, Vector2.Zero, new Vector2(800, 800));
+        var overlay = ModalOverlay.Create("Overlay", new Vector4(0, 0, 0, 0.5f));
+        var start = Px(0, 0);
+        Host.PointerMove(start); Host.Step();
+        Host.PointerDown(start); Host.Step();
+        Host.PointerMove(start + new Vector2(30, 0)); Host.Step();
+        overlay.Show();
+        Host.Step();
+        // The pad hears its press end as the overlay comes up, and nothing of the rest of the gesture.
+        Host.PointerMove(start + new Vector2(60, 0)); Host.Step();
+        overlay.Hide();
+        Host.PointerMove(start); Host.Step();
+        Host.PointerUp(); Host.Step();
+        Assert.Equal(new[] { "Pad:down", $"Pad:begin({start.X + 30},{start.Y})", "Pad:drag(30,0)", "Pad:up", "Pad:end" }, Recorder.Events);
+
+        // A press that starts outside a button and is released over it is no click.
+        Recorder.Events.Clear();
+        Target("Btn", canvas.Transform, new Vector2(0, 600), new Vector2(200, 200));
+        Host.PointerMove(Px(0, 900)); Host.Step();
+        Host.PointerDown(Px(0, 900)); Host.Step();
+        Host.PointerMove(Px(0, 600)); Host.Step();
+        Host.PointerUp(); Host.Step();
+        Assert.Empty(Recorder.Events);
+    }
+
+    [Fact]
     public void Event_trigger_entries_run_in_list_order_and_clear()
     {
         var canvas = NewCanvas();
