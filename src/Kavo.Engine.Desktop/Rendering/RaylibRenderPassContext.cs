@@ -41,10 +41,13 @@ internal sealed unsafe class RaylibRenderPassContext : RenderPassContext, IDispo
     public override RenderTarget GetTemporary(string name)
     {
         int w = CameraColor.Width, h = CameraColor.Height;
-        for (int i = 0; i < _free.Count; i++)
+        for (int i = _free.Count - 1; i >= 0; i--)
         {
             var t = _free[i];
             if (t.Width == w && t.Height == h) { _free.RemoveAt(i); _inUse.Add(t); return t; }
+            // Left over from before a resize: no pass asks for that size again.
+            Unload(t);
+            _free.RemoveAt(i);
         }
         var rt = EnsureTarget(null, name, w, h);
         _inUse.Add(rt);
