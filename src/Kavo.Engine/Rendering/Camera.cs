@@ -34,16 +34,25 @@ public sealed class Camera : Behaviour
 
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>Normalised rectangle (0..1, origin bottom-left) of the window this camera draws into.</summary>
+    /// <summary>
+    /// Normalised rectangle (0..1, origin bottom-left) of the window this camera draws into; while
+    /// <see cref="PortraitColumn"/> is set, the window's current 9:16 column.
+    /// </summary>
     public Rect Viewport
     {
-        get => _viewport;
+        get => PortraitColumn ? Rendering.Viewport.Column916(ScreenSize.X, ScreenSize.Y) : _viewport;
         set
         {
             float x = Math.Clamp(value.X, 0, 1), y = Math.Clamp(value.Y, 0, 1);
             _viewport = new Rect(x, y, Math.Clamp(value.Width, 0, 1 - x), Math.Clamp(value.Height, 0, 1 - y));
         }
     }
+
+    /// <summary>
+    /// Draws into the centred 9:16 column of the window (<see cref="Rendering.Viewport.Column916"/>), kept
+    /// as the window is resized, instead of a fixed <see cref="Viewport"/>.
+    /// </summary>
+    public bool PortraitColumn { get; set; }
 
     public float Depth { get; set; }
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
@@ -89,7 +98,8 @@ public sealed class Camera : Behaviour
         get
         {
             var s = ScreenSize;
-            return new Rect(_viewport.X * s.X, _viewport.Y * s.Y, _viewport.Width * s.X, _viewport.Height * s.Y);
+            var v = Viewport;
+            return new Rect(v.X * s.X, v.Y * s.Y, v.Width * s.X, v.Height * s.Y);
         }
     }
 

@@ -35,6 +35,27 @@ public sealed class CameraProjectionTests : EngineTest
     }
 
     [Fact]
+    public void A_portrait_column_camera_keeps_to_the_column_as_the_window_resizes()
+    {
+        Host.SetScreenSize(new Vector2(540, 960));
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.PortraitColumn = true;
+        Assert.Equal(new Rect(0, 0, 540, 960), cam.PixelRect);
+
+        Host.SetScreenSize(new Vector2(1281, 720));   // odd width: the column is 405 px, centred
+        var r = cam.PixelRect;
+        Assert.Equal(438, r.X, 3);
+        Assert.Equal(405, r.Width, 3);
+        Assert.Equal(720, r.Height, 3);
+        var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
+        Assert.Equal(640.5f, centre.X, 3);
+        Assert.Equal(9f / 16f, cam.Aspect, 4);
+
+        Host.SetScreenSize(new Vector2(400, 960));    // narrower than 9:16: the whole window
+        Assert.Equal(new Rect(0, 0, 400, 960), cam.PixelRect);
+    }
+
+    [Fact]
     public void Game_axes_map_right_to_right_and_up_to_up()
     {
         Host.SetScreenSize(new Vector2(540, 960));

@@ -39,8 +39,7 @@ public static class ShowcaseKit
         cam.FieldOfView = fov;
         cam.FarClip = 400f;
         cam.SkyMaterial = GradientSky();
-        var s = Camera.ScreenSize;
-        cam.Viewport = Viewport.Column916(s.X, s.Y);
+        cam.PortraitColumn = true;
         return cam;
     }
 
