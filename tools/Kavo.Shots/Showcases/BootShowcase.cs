@@ -22,16 +22,26 @@ public static class BootShowcase
         new GameObject("AdDriver").AddComponent<AdDriver>();
     }
 
+    /// <summary>The first scene, then the ad SDK's debugger once both units have loaded.</summary>
+    [Showcase("boot-debugger")]
+    public static void BuildWithDebugger(Scene scene)
+    {
+        Build(scene);
+        new GameObject("AdDriver").AddComponent<AdDriver>().debugger = true;
+    }
+
     private sealed class AdDriver : Behaviour
     {
+        public bool debugger;
         private bool _shown;
 
         protected override void Update()
         {
             var ads = ADSystem.instance;
-            if (_shown || ads == null || !ads.CanShowReward()) return;
+            if (_shown || ads == null || !ads.CanShowReward() || !ads.CanshowInterstital()) return;
             _shown = true;
-            ads.ShowRewardAd(_ => { });
+            if (debugger) AdMediation.ShowMediationDebugger();
+            else ads.ShowRewardAd(_ => { });
         }
     }
 }

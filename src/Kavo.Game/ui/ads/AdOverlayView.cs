@@ -69,8 +69,8 @@ public sealed class AdOverlayView : Behaviour, IAdOverlayView
             var (kind, id, state) = units[i];
             var row = UIKit.Sliced("Unit" + i.ToString(CultureInfo.InvariantCulture), _debugList.Transform, new Vector2(0, y), new Vector2(760, 110),
                 SpriteFactory.RoundedRect(48), Color.FromHex("#F1F4FA"));
-            UIKit.Label("Kind", row.Transform, new Vector2(-20, 18), new Vector2(700, 50), kind == AdKind.Rewarded ? "Rewarded" : "Interstitial", 36, UIPalette.Ink, TextAnchor.MiddleLeft);
-            UIKit.Label("Id", row.Transform, new Vector2(-20, -24), new Vector2(700, 40), id, 28, Color.FromHex("#8D99AE"), TextAnchor.MiddleLeft);
+            UIKit.Label("Kind", row.Transform, new Vector2(-30, 18), new Vector2(640, 50), kind == AdKind.Rewarded ? "Rewarded" : "Interstitial", 36, UIPalette.Ink, TextAnchor.MiddleLeft);
+            UIKit.Label("Id", row.Transform, new Vector2(-30, -24), new Vector2(640, 40), id, 28, Color.FromHex("#8D99AE"), TextAnchor.MiddleLeft);
             var pill = UIKit.Sliced("State", row.Transform, new Vector2(250, 0), new Vector2(200, 64), SpriteFactory.RoundedRect(48), StateColor(state), 48f / 32f);
             UIKit.Label("StateText", pill.Transform, new Vector2(0, 2), new Vector2(200, 64), state.ToString().ToUpperInvariant(), 28, Color.White);
         }
