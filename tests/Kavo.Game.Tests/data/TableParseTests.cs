@@ -119,6 +119,7 @@ public class TableParseTests
         { "three bytes", new byte[3] },
         { "negative count", [0xFF, 0xFF, 0xFF, 0xFF] },
         { "more rows than bytes", [2, 0, 0, 0, 1, 0, 0, 0] },
+        { "a count far past the file", [0xFF, 0xFF, 0xFF, 0x7F, 1, 0, 0, 0] },
         { "negative text length", [1, 0, 0, 0, 1, 0, 0, 0, 0xFF, 0xFF] },
         { "text past the end", [1, 0, 0, 0, 1, 0, 0, 0, 9, 0, 65] },
         { "negative list count", [1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF] },

@@ -53,6 +53,10 @@ internal ref struct TableReader
     {
         var count = ReadInt32();
         if (count < 0) throw Fail($"has a negative row count {count}");
+        // Every row takes at least a byte: a count past the bytes left is a broken file, not a reason to
+        // reserve room for billions of rows.
+        if (count > _bytes.Length - _offset)
+            throw Fail($"is shorter than its rows claim: {count} rows in {_bytes.Length - _offset} bytes");
         return count;
     }
 
