@@ -1,10 +1,9 @@
 using System.Collections;
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Tasks;
 using Kavo.Engine.Tweens;
 using Kavo.Sdk.Ads;
-
-namespace Kavo;
 
 /// <summary>
 /// The game's gateway to the ad SDK: keeps one interstitial and one rewarded ad loaded, retries failed

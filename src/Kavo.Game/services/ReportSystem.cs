@@ -1,8 +1,7 @@
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Tasks;
 using Kavo.Sdk.Analytics;
-
-namespace Kavo;
 
 /// <summary>
 /// The analytics service: starts the attribution and social SDKs, then turns each game moment into one

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Game.Table;
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Tweens;
-
-namespace Kavo;
 
 /// <summary>
 /// The one owner of the player's progress: the saved record (<see cref="PersistenceData"/>) and the record

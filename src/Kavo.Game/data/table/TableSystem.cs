@@ -1,8 +1,7 @@
 using Game.Table;
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Assets;
-
-namespace Kavo;
 
 /// <summary>
 /// Loads the data tables from the asset store. Start-up awaits <see cref="LoadRaceLevelTable"/> and then
