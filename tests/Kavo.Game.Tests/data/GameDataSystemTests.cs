@@ -55,6 +55,21 @@ public class GameDataSystemTests
     }
 
     [Fact]
+    public void A_copy_of_an_unreadable_save_that_cannot_be_made_does_not_stop_the_save()
+    {
+        using var h = new DataHost("not json");
+        Directory.CreateDirectory(h.SavePath + ".bad"); // the copy cannot be written there
+        h.Data.LoadData();
+        h.Data.IncreaseCoin(7);
+
+        h.Data.SaveData();
+
+        SaveFile.Read(h.SavePath, out var saved, out _);
+        Assert.Equal(7, saved.total_coin);
+        Assert.Contains(h.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Spending_more_than_the_balance_throws_and_changes_nothing()
     {
         using var h = new DataHost(null, CoinMessages);

@@ -73,8 +73,17 @@ public class GameDataSystem : Behaviour
         var path = CommonUtility.save_file_path;
         if (_keepUnreadableSave)
         {
-            SaveFile.KeepBadCopy(path);
+            // The copy is a courtesy to whoever looks into the broken file: failing to make it must not stop
+            // the player's progress from being saved, now or at any later save.
             _keepUnreadableSave = false;
+            try
+            {
+                SaveFile.KeepBadCopy(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Exception(ex, "Keeping a copy of the unreadable save failed");
+            }
         }
         SaveFile.Write(path, SaveJson.Serialize(game_data));
         Log.Info("存档成功");
