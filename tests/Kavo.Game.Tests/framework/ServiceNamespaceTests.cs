@@ -12,6 +12,8 @@ public class ServiceNamespaceTests
     [InlineData(typeof(TableSystem))]
     [InlineData(typeof(ReportSystem))]
     [InlineData(typeof(ADSystem))]
+    [InlineData(typeof(GameSystem))]
+    [InlineData(typeof(CarSystem))]
     public void Services_have_no_namespace(Type service)
     {
         Assert.Null(service.Namespace);

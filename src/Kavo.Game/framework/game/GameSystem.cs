@@ -1,7 +1,6 @@
+using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Tasks;
-
-namespace Kavo;
 
 /// <summary>
 /// Owns the mode switch: the current game type and the controller loaded for it. Writing

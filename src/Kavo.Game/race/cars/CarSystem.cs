@@ -1,6 +1,5 @@
+using Kavo;
 using Kavo.Engine;
-
-namespace Kavo;
 
 /// <summary>
 /// The car service: knows the player's race car entity (placed in the first scene) and loads its race
