@@ -71,9 +71,13 @@ host = new DesktopHost(new DesktopHostOptions
         }
         drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles;
         // Bytes the frame thread allocates across frames that write no picture, once warm.
-        long now = GC.GetAllocatedBytesForCurrentThread();
-        if (traceAlloc && frame > 30 && now != lastAlloc) Console.WriteLine($"frame {frame}: {now - lastAlloc} bytes");
+        long now = GC.GetAllocatedBytesForCurrentThread(), previous = lastAlloc;
         lastAlloc = now;
+        if (traceAlloc && frame > 30 && now != previous)
+        {
+            Console.WriteLine($"frame {frame}: {now - previous} bytes");
+            lastAlloc = GC.GetAllocatedBytesForCurrentThread();   // the line just printed is not the next frame's
+        }
         if (frame == 30) { allocStart = now; allocFrom = frame; }
         else if (frame > 30 && allocTo < 0 && ((frame + 1) % every == 0 || frame == frames - 1)) { allocEnd = now; allocTo = frame; }
         if ((frame + 1) % every != 0 && frame != frames - 1) return;
