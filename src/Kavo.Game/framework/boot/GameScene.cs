@@ -76,6 +76,8 @@ public static class GameScene
         camGo.Transform.LookAt(Vector3.Zero);
         var camera = camGo.AddComponent<Camera>();
         camera.IsMain = true;
+        // The world is drawn in the portrait column, like the UI, whatever the window's shape.
+        camera.PortraitColumn = true;
         camera.ClearColor = UIPalette.Night;
         var cameras = go.AddComponent<CameraSystem>();
         cameras.main_camera = camera;
