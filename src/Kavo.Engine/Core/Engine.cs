@@ -90,7 +90,7 @@ public static class Engine
             Objects.MergePending();
 
             Input.BeginFrame();
-            InputPhase?.Invoke();
+            RaiseGuarded(InputPhase, "Input phase");
             UI.EventSystem.ProcessFrame();
 
             RunFixedSteps();
@@ -109,7 +109,7 @@ public static class Engine
             Animation.AnimationSystem.Step();
 
             Objects.RunLateUpdates();
-            LateUpdateEnd?.Invoke();
+            RaiseGuarded(LateUpdateEnd, "Late update");
 
             if (RenderHook != null)
             {
@@ -151,7 +151,27 @@ public static class Engine
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
         Objects.BroadcastFocus(hasFocus);
-        FocusChanged?.Invoke(hasFocus);
+        var focusChanged = FocusChanged;
+        if (focusChanged == null) return;
+        foreach (var handler in Delegate.EnumerateInvocationList(focusChanged))
+        {
+            try { handler(hasFocus); }
+            catch (Exception ex) { Log.Exception(ex, "Focus change"); }
+        }
+    }
+
+    /// <summary>
+    /// Runs each handler of an engine event on its own: one that throws is logged with its stack and the
+    /// others still run, so a failing subsystem can't stop the frame (or the close that saves the game).
+    /// </summary>
+    private static void RaiseGuarded(Action? handlers, string what)
+    {
+        if (handlers == null) return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(); }
+            catch (Exception ex) { Log.Exception(ex, what); }
+        }
     }
 
     /// <summary>Asks the host to close after this frame.</summary>

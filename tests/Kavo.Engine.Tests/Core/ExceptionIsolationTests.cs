@@ -80,4 +80,35 @@ public sealed class ExceptionIsolationTests : EngineTest
         Assert.True(Logged.Contains(LogLevel.Error, "task broke"));
         Assert.True(Logged.Contains(LogLevel.Error, "routine broke"));
     }
+
+    [Fact]
+    public void A_throwing_engine_event_handler_is_logged_and_neither_the_frame_nor_the_close_stops()
+    {
+        new GameObject("good").AddComponent<Recorder>();
+        Host.Step();
+        Journal.Take();
+        var heard = new List<string>();
+        Engine.InputPhase += () => throw new InvalidOperationException("input hook broke");
+        Engine.InputPhase += () => heard.Add("input");
+        Engine.LateUpdateEnd += () => throw new InvalidOperationException("late hook broke");
+        Engine.LateUpdateEnd += () => heard.Add("late");
+        Engine.FocusChanged += _ => throw new InvalidOperationException("focus hook broke");
+        Engine.FocusChanged += f => heard.Add("focus " + f);
+
+        Host.Step();
+        Assert.Equal(["good.Update", "good.LateUpdate"], Journal.Take());   // the rest of the frame ran
+        Assert.Equal(["input", "late"], heard);
+
+        var closing = new GameObject("closing");
+        closing.AddComponent<Recorder>();
+        EngineObject.Destroy(closing);
+        Host.Step();
+        Assert.Contains("closing.OnDestroy", Journal.Take());                 // and so did the end of frame
+
+        heard.Clear();
+        Engine.Shutdown();                                                    // the close goes on past the failing handler
+        Assert.Equal(["focus False"], heard);
+        foreach (var text in new[] { "input hook broke", "late hook broke", "focus hook broke" })
+            Assert.True(Logged.Contains(LogLevel.Error, text), text);
+    }
 }
