@@ -22,11 +22,15 @@ public abstract class EngineObject
     /// <summary>Destruction has run.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Destroy was called on this very object (not only on an object above it).</summary>
+    internal bool DestroyRequested;
+
     /// <summary>Destroys an object or component at the end of the frame (null is a no-op).</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (obj == null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        if (obj == null || obj.IsDestroyed || obj.DestroyRequested) return;
         obj.IsDestroyPending = true;
+        obj.DestroyRequested = true;
         if (obj is Behaviour b) b.OnDestroyMarked();
         if (obj is GameObject go) MarkChildren(go);
         Engine.Objects.QueueDestroy(obj);
@@ -45,6 +49,38 @@ public abstract class EngineObject
             var child = t.GetChild(i).GameObject;
             child.IsDestroyPending = true;
             MarkChildren(child);
+        }
+    }
+
+    /// <summary>
+    /// An object taken out from under a destroyed parent in the frame of the Destroy, to a place that is not
+    /// being destroyed, lives on: the end of the frame destroys the parent's hierarchy as it is then. Its
+    /// behaviours, disabled by the Destroy, are enabled again; what was destroyed itself stays destroyed.
+    /// </summary>
+    internal static void KeepIfRescued(GameObject go)
+    {
+        if (!go.IsDestroyPending || go.DestroyRequested || go.IsDestroyed) return;
+        var parent = go.Transform.Parent;
+        if (parent != null && parent.GameObject.IsDestroyPending) return;
+        Unmark(go);
+    }
+
+    private static void Unmark(GameObject go)
+    {
+        go.IsDestroyPending = false;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyRequested) continue;
+            c.IsDestroyPending = false;
+            if (c is Behaviour b) b.RefreshEnabledState();
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.DestroyRequested) Unmark(child);
         }
     }
 

@@ -111,4 +111,37 @@ public sealed class DestructionTests : EngineTest
         Assert.Equal(["a.OnDestroy", "b.OnDestroy"], Journal.Take());
         Assert.False(EngineObject.IsAlive(b));
     }
+
+    [Fact]
+    public void A_child_taken_out_from_under_a_destroyed_parent_in_the_same_frame_lives_on()
+    {
+        var car = new GameObject("car");
+        var camera = new GameObject("camera", car.Transform);
+        camera.AddComponent<Recorder>();
+        var lens = new GameObject("lens", camera.Transform);
+        lens.AddComponent<Recorder>();
+        var cap = new GameObject("cap", camera.Transform);
+        cap.AddComponent<Recorder>();
+        var body = new GameObject("body", car.Transform);
+        var wheel = new GameObject("wheel", car.Transform);
+        var keeper = new GameObject("keeper");
+        Host.Step();
+        Journal.Take();
+
+        EngineObject.Destroy(car);
+        EngineObject.Destroy(cap);                            // destroyed on its own: stays destroyed
+        wheel.Transform.SetParent(body.Transform);            // moved within the doomed tree: still goes
+        camera.Transform.SetParent(keeper.Transform);         // rescued before the end of the frame
+        Assert.Equal(["camera.OnDisable", "lens.OnDisable", "cap.OnDisable", "camera.OnEnable", "lens.OnEnable"], Journal.Take());
+        Assert.False(camera.IsDestroyPending);
+        Host.Step();
+
+        Assert.False(EngineObject.IsAlive(car));
+        Assert.False(EngineObject.IsAlive(wheel));
+        Assert.False(EngineObject.IsAlive(cap));
+        Assert.True(EngineObject.IsAlive(camera) && EngineObject.IsAlive(lens));
+        Assert.Equal(["camera.Update", "lens.Update", "camera.LateUpdate", "lens.LateUpdate", "cap.OnDestroy"], Journal.Take());
+        Assert.Same(keeper.Transform, camera.Transform.Parent);
+        Assert.Equal(["lens"], Enumerable.Range(0, camera.Transform.ChildCount).Select(i => camera.Transform.GetChild(i).Name));
+    }
 }
