@@ -23,7 +23,8 @@ public sealed class WaitUntil(Func<bool> condition)
 /// <summary>
 /// A routine: an iterator stepped on the frame loop. Its first step runs when it is started; each yield
 /// decides when the next runs: null = next frame, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
-/// <see cref="WaitUntil"/>, a <see cref="Task"/> (for example a tween's), another iterator or <see cref="Routine"/> (nested).
+/// <see cref="WaitUntil"/>, a <see cref="Task"/>, a tween (until it completes or is killed), another iterator or
+/// <see cref="Routine"/> (nested).
 /// It ends when the iterator ends, when stopped, or when its host is destroyed or deactivated.
 /// </summary>
 public sealed class Routine
@@ -97,6 +98,11 @@ public sealed class Routine
                 case Task t:
                     if (t.IsCompleted) continue;
                     _task = t; _resumeFrame = Time.FrameCount + 1; return;
+                case Tweens.Tween tween:
+                    // Waits for the tween's end (completion or kill), as its AsTask would.
+                    var done = tween.AsTask();
+                    if (done.IsCompleted) continue;
+                    _task = done; _resumeFrame = Time.FrameCount + 1; return;
                 case Routine inner:
                     if (!inner.IsRunning) continue;
                     _inner = inner; _resumeFrame = Time.FrameCount + 1; return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kavo.Engine.Tasks;
 using Kavo.Engine.Tests.Support;
+using Kavo.Engine.Tweens;
 
 namespace Kavo.Engine.Tests.Core;
 
@@ -39,6 +40,9 @@ public sealed class RoutineTests : EngineTest
         { "game seconds", () => new WaitForSeconds(0.1f), 12 },
         { "real seconds", () => new WaitForSecondsRealtime(0.1f), 6 },
         { "completed task", () => Task.CompletedTask, 0 },
+        // a tween yielded as it is: its end (at the tween phase, after the routines) lets the next frame go on
+        { "tween", () => { float v = 0; return Tween.To(() => v, x => v = x, 1f, 0.1f); }, 13 },
+        { "finished tween", () => { float v = 0; var t = Tween.To(() => v, x => v = x, 1f, 1f); t.Kill(); return t; }, 0 },
     };
 
     [Theory]
