@@ -17,7 +17,7 @@ internal sealed class ObjectRegistry
     private readonly List<Behaviour> _update = new(), _late = new(), _fixed = new(), _focus = new();
     private readonly List<Behaviour> _pending = new();
     private readonly List<Behaviour> _startQueue = new(), _startWork = new();
-    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyQueue = new(), _destroyWork = new();
     private bool _compact;
 
     public long NextSequence() => ++_sequence;
@@ -135,9 +135,10 @@ internal sealed class ObjectRegistry
     {
         for (int guard = 0; _destroyQueue.Count > 0 && guard < 64; guard++)
         {
-            var work = _destroyQueue.ToArray();
+            _destroyWork.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var obj in work) DestroyNow(obj);
+            for (int i = 0; i < _destroyWork.Count; i++) DestroyNow(_destroyWork[i]);
+            _destroyWork.Clear();
         }
         if (_compact)
         {
@@ -191,7 +192,7 @@ internal sealed class ObjectRegistry
     public void Clear()
     {
         _update.Clear(); _late.Clear(); _fixed.Clear(); _focus.Clear();
-        _pending.Clear(); _startQueue.Clear(); _startWork.Clear(); _destroyQueue.Clear();
+        _pending.Clear(); _startQueue.Clear(); _startWork.Clear(); _destroyQueue.Clear(); _destroyWork.Clear();
         _sequence = 0;
     }
 }

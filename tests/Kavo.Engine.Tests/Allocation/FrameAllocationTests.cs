@@ -83,4 +83,27 @@ public sealed class FrameAllocationTests : EngineTest
         Host.Step(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private sealed class Doomed : Behaviour
+    {
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void Destroying_objects_made_earlier_allocates_nothing_at_the_end_of_the_frame()
+    {
+        var doomed = new GameObject[60];
+        for (int i = 0; i < doomed.Length; i++)
+        {
+            doomed[i] = new GameObject("Doomed");
+            new GameObject("Part", doomed[i].Transform).AddComponent<Doomed>();
+        }
+        Host.Step(100);
+        for (int i = 0; i < 10; i++) { EngineObject.Destroy(doomed[i]); Host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < doomed.Length; i++) { EngineObject.Destroy(doomed[i]); Host.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(doomed, d => Assert.False(EngineObject.IsAlive(d)));
+    }
 }
