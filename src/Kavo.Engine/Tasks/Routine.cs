@@ -59,7 +59,7 @@ public sealed class Routine
     {
         if (Time.FrameCount < _resumeFrame) return false;
         if (Time.GameTime < _resumeGame || Time.UnscaledTime < _resumeReal) return false;
-        if (_task != null && !_task.IsCompleted) return false;
+        if (_task != null && (!_task.IsCompleted || EndedByFault(_task))) return false;
         if (_inner != null && _inner.IsRunning) return false;
         if (_until != null)
         {
@@ -68,6 +68,19 @@ public sealed class Routine
             catch (Exception ex) { Log.Exception(ex, "Routine wait condition"); Stop(); return false; }
             if (!ok) return false;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// A task the routine waited on failed: its exception is logged with its stack and the routine ends, as
+    /// it would had the exception been thrown by the routine's own step.
+    /// </summary>
+    private bool EndedByFault(Task task)
+    {
+        if (!task.IsFaulted) return false;
+        var ex = task.Exception!.InnerExceptions.Count == 1 ? task.Exception.InnerException! : task.Exception;
+        Log.Exception(ex, $"Routine on '{Host?.Name}': the task it waited for failed");
+        Stop();
         return true;
     }
 
@@ -96,7 +109,11 @@ public sealed class Routine
                 case WaitForSecondsRealtime r: _resumeFrame = Time.FrameCount + 1; _resumeReal = Time.UnscaledTime + r.Seconds; return;
                 case WaitUntil u: _resumeFrame = Time.FrameCount + 1; _until = u.Condition; return;
                 case Task t:
-                    if (t.IsCompleted) continue;
+                    if (t.IsCompleted)
+                    {
+                        if (EndedByFault(t)) return;
+                        continue;
+                    }
                     _task = t; _resumeFrame = Time.FrameCount + 1; return;
                 case Tweens.Tween tween:
                     // Waits for the tween's end (completion or kill), as its AsTask would.

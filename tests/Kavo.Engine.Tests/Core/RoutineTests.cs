@@ -98,6 +98,29 @@ public sealed class RoutineTests : EngineTest
         Assert.Equal(["after task@4"], Journal.Take());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_that_fails_ends_the_routine_waiting_for_it_and_is_logged(bool failedBeforeTheYield)
+    {
+        var gate = new TaskCompletionSource();
+        if (failedBeforeTheYield) gate.SetException(new FileNotFoundException("no such asset"));
+        IEnumerator Body()
+        {
+            yield return gate.Task;
+            Journal.Add("went on");
+        }
+        var r = NewHost().StartRoutine(Body());
+        Host.Step();
+        if (!failedBeforeTheYield) gate.SetException(new FileNotFoundException("no such asset"));
+        Host.Step(2);
+        Assert.Empty(Journal.Lines);
+        Assert.False(r.IsRunning);
+        var error = Assert.Single(Logged.Errors);
+        Assert.Contains("no such asset", error);
+        Assert.Contains("Routine on 'host'", error);
+    }
+
     [Fact]
     public void Stopping_by_handle_ends_one_routine_and_null_is_a_no_op()
     {
