@@ -23,6 +23,7 @@ public static class Input
     private static readonly System.Text.StringBuilder RawText = new();
     private static readonly System.Text.StringBuilder FrameText = new();
     private static bool _rawPointer;
+    private static bool _pointerSeen;
 
     public static Vector2 PointerPosition { get; private set; }
     public static Vector2 PointerDelta { get; private set; }
@@ -61,7 +62,9 @@ public static class Input
         var previous = PointerPosition;
         var wasHeld = PointerHeld;
         PointerPosition = _rawPosition;
-        PointerDelta = PointerPresent ? PointerPosition - previous : Vector2.Zero;
+        // The first frame that sees the pointer has no earlier position to move from.
+        PointerDelta = _pointerSeen ? PointerPosition - previous : Vector2.Zero;
+        _pointerSeen = PointerPresent;
         PointerHeld = _rawPointer;
         PointerPressedThisFrame = PointerHeld && !wasHeld;
         PointerReleasedThisFrame = !PointerHeld && wasHeld;
@@ -79,7 +82,7 @@ public static class Input
     {
         Array.Clear(Held); Array.Clear(WasHeld); Array.Clear(RawHeld);
         RawText.Clear(); FrameText.Clear();
-        _rawPointer = false; _rawPosition = default;
+        _rawPointer = false; _rawPosition = default; _pointerSeen = false;
         PointerPosition = default; PointerDelta = default;
         PointerHeld = PointerPressedThisFrame = PointerReleasedThisFrame = PointerPresent = false;
     }
