@@ -53,16 +53,25 @@ public abstract class EngineObject
     }
 
     /// <summary>
-    /// An object taken out from under a destroyed parent in the frame of the Destroy, to a place that is not
-    /// being destroyed, lives on: the end of the frame destroys the parent's hierarchy as it is then. Its
-    /// behaviours, disabled by the Destroy, are enabled again; what was destroyed itself stays destroyed.
+    /// Keeps an object's destroy mark in step with where it is put during the frame of a Destroy, since the end
+    /// of the frame destroys the hierarchy as it is then. Taken out from under a destroyed parent to a place that
+    /// is not being destroyed, it lives on: its behaviours, disabled by the Destroy, are enabled again (what was
+    /// destroyed itself stays destroyed). Put under a destroyed parent, it goes with it and gets no further call.
     /// </summary>
-    internal static void KeepIfRescued(GameObject go)
+    internal static void SyncDestroyMark(GameObject go)
     {
-        if (!go.IsDestroyPending || go.DestroyRequested || go.IsDestroyed) return;
+        if (go.IsDestroyed || go.DestroyRequested) return;
         var parent = go.Transform.Parent;
-        if (parent != null && parent.GameObject.IsDestroyPending) return;
-        Unmark(go);
+        bool doomed = parent != null && parent.GameObject.IsDestroyPending;
+        if (doomed && !go.IsDestroyPending)
+        {
+            go.IsDestroyPending = true;
+            MarkChildren(go);
+        }
+        else if (!doomed && go.IsDestroyPending)
+        {
+            Unmark(go);
+        }
     }
 
     private static void Unmark(GameObject go)

@@ -85,6 +85,8 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Attach(this);
+        // Added to an object whose destruction is pending: it wakes, gets no other call and goes with it.
+        if (IsDestroyPending) c.IsDestroyPending = true;
         c.Sequence = Engine.Objects.NextSequence();
         ComponentList.Add(c);
         if (c is Behaviour b)

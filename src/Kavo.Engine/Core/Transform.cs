@@ -67,7 +67,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         go.UpdateHierarchyActive(parent == null || parent.GameObject.ActiveInHierarchyCache);
-        EngineObject.KeepIfRescued(go);
+        EngineObject.SyncDestroyMark(go);
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

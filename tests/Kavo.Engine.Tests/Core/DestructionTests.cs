@@ -144,4 +144,26 @@ public sealed class DestructionTests : EngineTest
         Assert.Same(keeper.Transform, camera.Transform.Parent);
         Assert.Equal(["lens"], Enumerable.Range(0, camera.Transform.ChildCount).Select(i => camera.Transform.GetChild(i).Name));
     }
+
+    [Fact]
+    public void What_is_put_under_a_destroyed_object_in_the_same_frame_gets_no_further_call_and_goes_with_it()
+    {
+        var doomed = new GameObject("doomed");
+        var passenger = new GameObject("passenger");
+        passenger.AddComponent<Recorder>();
+        Host.Step();
+        Journal.Take();
+
+        EngineObject.Destroy(doomed);
+        passenger.Transform.SetParent(doomed.Transform);
+        var born = new GameObject("born", doomed.Transform);
+        born.AddComponent<Recorder>();
+        doomed.AddComponent<Recorder>();
+        Assert.Equal(["passenger.OnDisable", "born.Awake", "doomed.Awake"], Journal.Take());
+        Assert.True(passenger.IsDestroyPending && born.IsDestroyPending);
+        Host.Step();
+
+        Assert.Equal(["born.OnDestroy", "doomed.OnDestroy", "passenger.OnDestroy"], Journal.Take().Order());
+        Assert.False(EngineObject.IsAlive(passenger) || EngineObject.IsAlive(born));
+    }
 }
