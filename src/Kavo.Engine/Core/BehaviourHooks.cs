@@ -24,19 +24,20 @@ internal static class BehaviourHookCache
     private static BehaviourHooks Compute(Type type)
     {
         var hooks = BehaviourHooks.None;
-        if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
-        if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
-        if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
-        if (Overrides(type, "OnApplicationFocus")) hooks |= BehaviourHooks.Focus;
-        if (Overrides(type, "OnApplicationQuit")) hooks |= BehaviourHooks.Quit;
+        if (Overrides(type, "Update", Type.EmptyTypes)) hooks |= BehaviourHooks.Update;
+        if (Overrides(type, "LateUpdate", Type.EmptyTypes)) hooks |= BehaviourHooks.LateUpdate;
+        if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) hooks |= BehaviourHooks.FixedUpdate;
+        if (Overrides(type, "OnApplicationFocus", [typeof(bool)])) hooks |= BehaviourHooks.Focus;
+        if (Overrides(type, "OnApplicationQuit", Type.EmptyTypes)) hooks |= BehaviourHooks.Quit;
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    // By signature, so a type may also declare other methods of the same name (an Update(float) helper).
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, parameters);
             if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;

@@ -164,4 +164,22 @@ public sealed class LifecycleTests : EngineTest
         var closing = Journal.Take();
         Assert.Equal(["on.Focus False", "engine False", "on.Quit"], closing.Take(3));
     }
+
+    private sealed class WithHelpers : Behaviour
+    {
+        protected override void Update() => Update(1);
+        private void Update(int steps) => Journal.Add("update " + steps);
+        public void LateUpdate(float dt) => Journal.Add("helper " + dt);
+        protected override void OnApplicationFocus(bool hasFocus) => Journal.Add("focus " + hasFocus);
+        public static void OnApplicationFocus() { }
+    }
+
+    [Fact]
+    public void Hooks_are_found_by_signature_beside_other_methods_of_the_same_name()
+    {
+        new GameObject("a").AddComponent<WithHelpers>();
+        Host.Step(2);
+        Host.SetFocus(false);
+        Assert.Equal(["update 1", "update 1", "focus False"], Journal.Take());
+    }
 }
