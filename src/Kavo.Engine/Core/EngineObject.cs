@@ -62,6 +62,12 @@ public abstract class EngineObject
     {
         if (go.IsDestroyed || go.DestroyRequested) return;
         var parent = go.Transform.Parent;
+        if (parent == null && !go.SceneRef.IsLoaded)
+        {
+            // Made a root of a scene that has been unloaded: it goes with the scene.
+            Destroy(go);
+            return;
+        }
         bool doomed = parent != null && parent.GameObject.IsDestroyPending;
         if (doomed && !go.IsDestroyPending)
         {

@@ -69,6 +69,26 @@ public sealed class SceneTests : EngineTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_taken_from_a_scene_as_it_unloads_lives_on_only_outside_it(bool toFirstScene)
+    {
+        var race = Run(SceneManager.LoadSceneAsync("RaceScene"));
+        var piece = GameObject.Find("Piece")!;
+        Host.Step();
+        Journal.Take();
+
+        var unload = SceneManager.UnloadSceneAsync("RaceScene");
+        piece.Transform.SetParent(toFirstScene ? GameObject.Find("GameSystem")!.Transform : null);
+        Await(unload);
+
+        Assert.Equal(toFirstScene, EngineObject.IsAlive(piece));
+        Assert.Equal(toFirstScene ? SceneManager.PersistentScene : race, piece.Scene);
+        Assert.Equal(toFirstScene, Journal.Lines.Contains("Piece.Update"));
+        Assert.Equal(!toFirstScene, Journal.Lines.Contains("Piece.OnDestroy"));
+    }
+
+    [Theory]
     [InlineData("load", "NoSuchScene")]
     [InlineData("unload", "NoSuchScene")]
     [InlineData("unload", "RaceScene")]   // registered but not loaded
