@@ -14,6 +14,7 @@ public class ServiceNamespaceTests
     [InlineData(typeof(ADSystem))]
     [InlineData(typeof(GameSystem))]
     [InlineData(typeof(CarSystem))]
+    [InlineData(typeof(RoadSystem))]
     public void Services_have_no_namespace(Type service)
     {
         Assert.Null(service.Namespace);

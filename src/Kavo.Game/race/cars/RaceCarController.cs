@@ -8,6 +8,8 @@ public class RaceCarController : Behaviour
     public RaceCarSetting? car_setting_race;
     /// <summary>True on the player's race car.</summary>
     public bool is_local_player;
+    /// <summary>The car's road detector; it registers itself here when it loads.</summary>
+    [CloneIgnore] public RoadDetector? road_detector;
 
     public RaceCarSetting? CarSettingRace
     {
