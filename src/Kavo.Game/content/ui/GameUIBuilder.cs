@@ -50,11 +50,13 @@ public static class GameUIBuilder
         Popup(Panel<RewardPanel>(go.Transform, PanelName.RewardPanel, order_reward, fullWindow: true, priority: 30));
         Popup(Panel<OfferPanel>(go.Transform, PanelName.OfferPanel, order_offer, fullWindow: true, priority: 30));
         Popup(Panel<UnLockPanel>(go.Transform, PanelName.UnLockPanel, order_unlock, fullWindow: true, priority: 30));
-        Popup(Panel<SettingPanel>(go.Transform, PanelName.SettingPanel, order_setting, fullWindow: true, priority: 30));
+        var setting = Panel<SettingPanel>(go.Transform, PanelName.SettingPanel, order_setting, fullWindow: true, priority: 30);
+        SettingScreen.Build(setting, Popup(setting).Transform.Find(content_root)!);
         Popup(Panel<WinPanel>(go.Transform, PanelName.WinPanel, order_win, fullWindow: true, priority: 30));
         Popup(Panel<LosePanel>(go.Transform, PanelName.LosePanel, order_lose, fullWindow: true, priority: 30));
 
-        ScreenRoot(Panel<TeachingPanel>(go.Transform, PanelName.TeachingPanel, order_teaching, priority: 40));
+        var teaching = Panel<TeachingPanel>(go.Transform, PanelName.TeachingPanel, order_teaching, priority: 40);
+        TeachingScreen.Build(teaching, ScreenRoot(teaching).Transform);
 
         var black = Panel<BlackPanel>(go.Transform, PanelName.BlackPanel, order_black, fullWindow: true, priority: 100);
         CoverScreens.BuildBlack(black.Transform);
