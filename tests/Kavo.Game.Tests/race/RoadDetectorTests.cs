@@ -174,4 +174,32 @@ public class RoadDetectorTests
         Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 20f, GameLayerMask.FinishLine));
         Assert.True(hit.Collider.IsTrigger);
     }
+
+    [Fact]
+    public void Detection_and_the_measures_allocate_nothing_once_warm()
+    {
+        using var h = new RoadHost();
+        var track = new LinkedList<Road>();
+        foreach (var name in new[] { "straight_01", "curve_right_30", "slope_up_10" })
+        {
+            var road = RoadHost.Piece(name);
+            if (track.Last != null) RoadUtility.AppendRoadEntities(track.Last.Value, road);
+            track.AddLast(road);
+        }
+        var a = Detector(new Vector3(0, 0, 5), "A");
+        var b = Detector(track.Last!.Value.GetRoadCenterPositionAlongRoadPercent(0.5f), "B");
+        void Work()
+        {
+            a.DetectRoad();
+            b.DetectRoad();
+            RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track);
+            RoadUtility.CalculateRoadsTotalLength(track);
+        }
+        Work();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Work();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(track.Last.Value, b.current_road);
+        Near.Equal(15f + 20f + 10f, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track), 0.05f);
+    }
 }

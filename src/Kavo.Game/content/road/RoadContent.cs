@@ -151,7 +151,7 @@ public static class RoadContent
     {
         var w = new MeshWriter();
         float h = width * 0.5f;
-        const float verge = 3f, land = 26f, fall = 14f;
+        const float verge = 3f, land = 26f, slope = 70f, fall = 36f;
         const int rows = 10;
         for (int i = 0; i < rows; i++)
         {
@@ -168,8 +168,8 @@ public static class RoadContent
                     if (side > 0) w.AddQuad(a, b, cc, d, c); else w.AddQuad(d, cc, b, a, c);
                 }
                 Strip(h, h + verge, -0.02f, -0.02f, look.Verge);
-                Strip(h + verge, h + verge + land, -0.02f, -0.3f, (i & 1) == 0 ? look.Land : look.LandDark);
-                Strip(h + verge + land, h + verge + land + fall * 2, -0.3f, -fall, look.LandDark);
+                Strip(h + verge, h + verge + land, -0.02f, -0.3f, ((i >> 1) & 1) == 0 ? look.Land : look.LandStripe);
+                Strip(h + verge + land, h + verge + land + slope, -0.3f, -fall, look.LandDark);
             }
         }
         var parts = new List<(Mesh, Matrix4x4)> { (w.ToMesh("Verges"), Matrix4x4.Identity) };

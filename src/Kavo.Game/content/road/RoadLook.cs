@@ -13,6 +13,9 @@ public sealed class RoadLook
     public required Vector4 Verge { get; init; }
     /// <summary>The land beyond it, falling away from the road.</summary>
     public required Vector4 Land { get; init; }
+    /// <summary>Every other band of the land, for mowing or wind stripes.</summary>
+    public required Vector4 LandStripe { get; init; }
+    /// <summary>The slope where the land falls away (or rises into the ground) beyond the bands.</summary>
     public required Vector4 LandDark { get; init; }
     /// <summary>Sky gradient top, horizon and bottom (the bottom matches the land far away).</summary>
     public required Vector4 SkyTop { get; init; }
@@ -33,8 +36,9 @@ public sealed class RoadLook
         },
         Verge = Color.FromHex("#D9DEE8"),
         Land = Color.FromHex("#6CC24A"),
+        LandStripe = Color.FromHex("#7ACF55"),
         LandDark = Color.FromHex("#58A83E"),
-        SkyTop = Color.FromHex("#2F86F6"), SkyHorizon = Color.FromHex("#BFE7FF"), SkyBottom = Color.FromHex("#6CC24A"),
+        SkyTop = Color.FromHex("#2F86F6"), SkyHorizon = Color.FromHex("#BFE7FF"), SkyBottom = Color.FromHex("#58A83E"),
         Prop = RoadProps.CityProp,
         PropSpacing = 10f,
         PropDistance = 5.5f,
@@ -50,8 +54,9 @@ public sealed class RoadLook
         },
         Verge = Color.FromHex("#F2C48D"),
         Land = Color.FromHex("#E59A5C"),
+        LandStripe = Color.FromHex("#EAA76B"),
         LandDark = Color.FromHex("#C9743F"),
-        SkyTop = Color.FromHex("#FF8A5B"), SkyHorizon = Color.FromHex("#FFE3B3"), SkyBottom = Color.FromHex("#E59A5C"),
+        SkyTop = Color.FromHex("#FF8A5B"), SkyHorizon = Color.FromHex("#FFE3B3"), SkyBottom = Color.FromHex("#C9743F"),
         Prop = RoadProps.CanyonProp,
         PropSpacing = 10f,
         PropDistance = 7f,
@@ -65,10 +70,11 @@ public sealed class RoadLook
             Asphalt = Color.FromHex("#3F4C6B"), Line = Color.FromHex("#E8F6FF"), KerbA = Color.FromHex("#4CC9F0"),
             KerbB = Color.FromHex("#FFFFFF"), Side = Color.FromHex("#33405C"), Lanes = 3,
         },
-        Verge = Color.FromHex("#F4FAFF"),
-        Land = Color.FromHex("#E3EEF9"),
-        LandDark = Color.FromHex("#C3D6EC"),
-        SkyTop = Color.FromHex("#5A8DEE"), SkyHorizon = Color.FromHex("#DDEBFF"), SkyBottom = Color.FromHex("#E3EEF9"),
+        Verge = Color.FromHex("#EEF5FC"),
+        Land = Color.FromHex("#D8E6F4"),
+        LandStripe = Color.FromHex("#C8DAEE"),
+        LandDark = Color.FromHex("#B4C8E2"),
+        SkyTop = Color.FromHex("#4F7FE0"), SkyHorizon = Color.FromHex("#CFE2FF"), SkyBottom = Color.FromHex("#B4C8E2"),
         Prop = RoadProps.SnowProp,
         PropSpacing = 10f,
         PropDistance = 5f,
