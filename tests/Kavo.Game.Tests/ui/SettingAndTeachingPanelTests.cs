@@ -147,6 +147,12 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
         panel.PlayDriftTeaching();
         Assert.All(panel.drift_teach_group, r => Assert.True(r.GameObject.ActiveSelf));
         Assert.All(panel.race_teach_group, r => Assert.False(r.GameObject.ActiveSelf));
+
+        // Hidden by its guide and shown again for the drift hints, it starts over with them.
+        _ui.HideUIPanel(PanelName.TeachingPanel);
+        ((TeachingPanel)_ui.ShowUIPanel(PanelName.TeachingPanel)!).PlayDriftTeaching();
+        _host.Step();
+        Assert.Equal(TeachingPanel.drift_teaching, panel.animator.CurrentClipName);
     }
 
     [Fact]
