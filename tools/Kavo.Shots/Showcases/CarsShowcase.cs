@@ -51,23 +51,22 @@ public static class CarsShowcase
 
     private static Vector3 Slot(int page, int slot)
     {
-        int row = slot / 2;
-        float x = slot % 2 == 0 ? -2.9f : 2.9f;
-        return new Vector3(page * PageSpacing + x, 0, row * 6.6f);
+        float x = slot % 2 == 0 ? -1.35f : 1.35f;
+        return new Vector3(page * PageSpacing + x, 0, slot * 5.0f);
     }
 
     private static void Place(Transform car, int page, int slot, string label)
     {
         var at = Slot(page, slot);
         car.Position = at;
-        car.Rotation = Rotations.Euler(new Vector3(0, 205, 0));
-        Prop("Pad", MeshBuilder.Cylinder(2.55f, 0.12f, 28, Color.FromHex("#F2F5FF")), at + new Vector3(0, 0.04f, 0), castShadows: false);
-        Prop("PadRim", MeshBuilder.Cylinder(2.7f, 0.08f, 28, Color.FromHex("#A9B7E8")), at + new Vector3(0, 0.02f, 0), castShadows: false);
+        car.Rotation = Rotations.Euler(new Vector3(0, slot % 2 == 0 ? 215 : 145, 0));
+        Prop("Pad", MeshBuilder.Cylinder(2.35f, 0.12f, 28, Color.FromHex("#F2F5FF")), at + new Vector3(0, 0.04f, 0), castShadows: false);
+        Prop("PadRim", MeshBuilder.Cylinder(2.5f, 0.08f, 28, Color.FromHex("#A9B7E8")), at + new Vector3(0, 0.02f, 0), castShadows: false);
         var tag = new GameObject("Label").AddComponent<TextMeshLabel>();
         tag.Transform.Position = at;
         tag.Text = label;
-        tag.Size = 0.55f;
-        tag.Offset = new Vector3(0, 2.5f, 0);
+        tag.Size = 0.45f;
+        tag.Offset = new Vector3(0, 2.3f, 0);
         tag.Color = Yellow;
     }
 
@@ -88,8 +87,8 @@ public static class CarsShowcase
         {
             int page = Math.Min(pages - 1, _frame++ / 40);
             float x = page * PageSpacing;
-            Transform.Position = new Vector3(x - 7.5f, 11.5f, -13.5f);
-            Transform.LookAt(new Vector3(x + 0.2f, 0, 6.2f));
+            Transform.Position = new Vector3(x - 2.8f, 14f, -13.5f);
+            Transform.LookAt(new Vector3(x, 0, 9.6f));
         }
     }
 }

@@ -55,9 +55,9 @@ public static class CarBodyBuilder
     /// <summary>Bumpers, grille, side sills and the number plate.</summary>
     public static void Trim(MeshWriter w, CarShape s)
     {
-        float hw = s.Width * 0.5f, hl = s.Length * 0.5f, y = s.Ride + 0.1f;
-        Box(w, new Vector3(0, y, hl - 0.02f), new Vector3(s.Width - 0.12f, 0.2f, 0.16f), CarPalette.Trim);
-        Box(w, new Vector3(0, y, -hl + 0.02f), new Vector3(s.Width - 0.12f, 0.2f, 0.16f), CarPalette.Trim);
+        float hw = s.Width * 0.5f, hl = s.Length * 0.5f, y = s.Ride + 0.07f;
+        Box(w, new Vector3(0, y, hl - 0.04f), new Vector3(s.Width - 0.2f, 0.12f, 0.14f), CarPalette.Bumper);
+        Box(w, new Vector3(0, y, -hl + 0.04f), new Vector3(s.Width - 0.2f, 0.12f, 0.14f), CarPalette.Bumper);
         float midY = (s.Ride + 0.14f + s.Belt) * 0.5f;
         Box(w, new Vector3(0, midY, hl - s.NoseRake * 0.45f), new Vector3(s.Width * 0.42f, 0.14f, 0.08f), CarPalette.Black);
         Box(w, new Vector3(0, midY - 0.02f, -hl + s.TailRake * 0.5f - 0.01f), new Vector3(0.46f, 0.14f, 0.04f), CarPalette.Plate);

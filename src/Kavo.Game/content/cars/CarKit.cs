@@ -63,7 +63,7 @@ public static class CarKit
         float mid = (s.FrontAxle + s.RearAxle) * 0.5f;
         foreach (var x in new[] { -hw - 0.02f, hw + 0.02f })
             Box(w, new Vector3(x, y, mid), new Vector3(0.1f, 0.12f, len), color);
-        Block(w, new Slab(s.Ride - 0.06f, hw - 0.05f, hl - 0.25f, hl + 0.1f), new Slab(s.Ride, hw - 0.05f, hl - 0.25f, hl + 0.04f), color);
+        Block(w, new Slab(s.Ride - 0.04f, hw - 0.1f, hl - 0.2f, hl + 0.06f), new Slab(s.Ride + 0.01f, hw - 0.1f, hl - 0.2f, hl + 0.02f), color);
     }
 
     /// <summary>Two chrome tail pipes.</summary>

@@ -37,7 +37,7 @@ public static class CarMeshes
     public static void Box(MeshWriter w, Vector3 centre, Vector3 size, Vector4 color)
     {
         var h = size * 0.5f;
-        Block(w, new Slab(centre.Y - h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), new Slab(centre.Y + h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), color);
+        Block(w, new Slab(centre.Y - h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), new Slab(centre.Y + h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), color, centre.X);
     }
 
     /// <summary>A box with its edges bevelled by <paramref name="bevel"/>: a lower taper, a straight middle and an upper taper.</summary>

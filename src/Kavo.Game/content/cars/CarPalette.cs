@@ -11,6 +11,7 @@ public static class CarPalette
     public static readonly Vector4 Glass = Color.FromHex("#27345A");
     public static readonly Vector4 GlassShine = Color.FromHex("#5C77B8");
     public static readonly Vector4 Trim = Color.FromHex("#33364A");
+    public static readonly Vector4 Bumper = Color.FromHex("#8A91A8");
     public static readonly Vector4 Chrome = Color.FromHex("#D9DEE8");
     public static readonly Vector4 HeadLight = Color.FromHex("#FFF6C8");
     public static readonly Vector4 TailLight = Color.FromHex("#FF2E4C");

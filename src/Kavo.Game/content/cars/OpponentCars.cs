@@ -104,6 +104,9 @@ public static class OpponentCars
         }),
     ];
 
+    /// <summary>The race tuning record the templates name (see <see cref="CarContent.LoadOpponentSetting"/>).</summary>
+    public static RaceCarSetting? race_car_setting;
+
     /// <summary>Registers every opponent template at its address.</summary>
     public static void Register()
     {
@@ -121,6 +124,7 @@ public static class OpponentCars
         var root = new GameObject(design.Name) { Layer = GameLayer.AiCar };
         root.SetActive(false);
         var car = root.AddComponent<AiRaceCarController>();
+        car.car_setting_race = race_car_setting;
         var height = new GameObject("HeightRoot", root.Transform);
         var pitch = new GameObject("XRotateRoot", height.Transform);
         var yaw = new GameObject("YRotateRoot", pitch.Transform);

@@ -86,6 +86,12 @@ internal sealed class CarHost : IDisposable
         Cars.local_race_car.car_model = model;
     }
 
+    public void Run(Task task)
+    {
+        Host.StepUntil(() => task.IsCompleted, 2000);
+        task.GetAwaiter().GetResult();
+    }
+
     public T Run<T>(Task<T> task)
     {
         Host.StepUntil(() => task.IsCompleted, 2000);

@@ -184,6 +184,16 @@ public sealed class CarModelTests : IDisposable
     }
 
     [Fact]
+    public void Opponent_templates_carry_the_opponents_race_setting_once_it_has_loaded()
+    {
+        _h.Run(CarContent.LoadOpponentSetting());
+        var go = _h.Run(Kavo.Engine.Assets.AssetStore.InstantiateAsync(AssetsPathUtility.GetAiCarModelPath("sedan")));
+        var setting = go.GetComponent<AiRaceCarController>()!.car_setting_race;
+        Assert.NotNull(setting);
+        Assert.Same(setting, _h.Run(SettingUtility.LoadSettingByName<RaceCarSetting>("AiRaceCarSetting")));
+    }
+
+    [Fact]
     public void The_shipped_car_table_names_a_template_for_every_car()
     {
         CarTable.Parse(File.ReadAllBytes(Path.Combine(TableFixtures.RepositoryRoot, "content/Assets/Game/Table/Car.bytes")));
