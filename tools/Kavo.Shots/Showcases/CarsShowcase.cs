@@ -100,16 +100,16 @@ public static class CarsCloseUpShowcase
     public static void Build(Scene scene)
     {
         Sun();
-        MainCamera(new Vector3(-5.5f, 4.2f, -7.5f), new Vector3(0.3f, 0.6f, 0.8f), 40f);
+        MainCamera(new Vector3(-6.5f, 4.6f, -9.5f), new Vector3(0.8f, 0.5f, 2.2f), 40f);
         Ground(200f);
         var coupe = PlayerCars.Build(PlayerCars.All[0]);
         coupe.SetActive(true);
         coupe.GetComponent<LocalCarModel>()!.RefreshCarView(4);
         coupe.Transform.Rotation = Rotations.Euler(new Vector3(0, 220, 0));
-        coupe.Transform.Position = new Vector3(-0.8f, 0, -0.5f);
+        coupe.Transform.Position = new Vector3(-0.6f, 0, -0.6f);
         var rival = OpponentCars.Build(OpponentCars.All[7]);
         rival.SetActive(true);
-        rival.Transform.Position = new Vector3(2.2f, 0, 4.5f);
+        rival.Transform.Position = new Vector3(2.4f, 0, 6.0f);
         rival.Transform.Rotation = Rotations.Euler(new Vector3(0, 200, 0));
         foreach (var wheel in coupe.GetComponent<LocalCarModel>()!.front_wheel_transforms)
             wheel.Parent!.LocalRotation = Rotations.Euler(new Vector3(0, 20, 0));
