@@ -157,6 +157,29 @@ public class TrackGenerationTests
     }
 
     [Fact]
+    public void A_detector_finds_every_piece_of_a_rebuilt_track_where_it_now_lies()
+    {
+        using var h = new RoadHost(11);
+        h.RoadLength(24f);
+        h.Run(h.Roads.LoadRaceRoad(0, SettingUtility.normal_road_setting));
+        h.Roads.HideRoad();
+        h.Run(h.Roads.LoadRaceRoad(0, SettingUtility.normal_road_setting));
+        var go = new GameObject("Probe car");
+        var detector = CommonUtility.AddEntityComponent<RoadDetector>(go.Transform);
+        foreach (var road in h.Roads.AllRoadList)
+        {
+            var middle = road.GetRoadCenterPositionAlongRoadPercent(0.5f);
+            road.CalculateRoadInfosAtPoint(middle, out _, out _, out _, out var right);
+            detector.DetectTransform!.Position = middle + right * 3f;
+            detector.DetectRoad();
+            detector.DetectRoad();
+            Assert.Same(road, detector.current_road);
+            Near.Equal(3f, detector.LocalPositionInRoadSection.X, 0.02f);
+        }
+        Near.Equal(h.Roads.AllRoadList.Count * 20f, RoadUtility.CalculateRoadsTotalLength(h.Roads.AllRoadList));
+    }
+
+    [Fact]
     public void A_piece_destroyed_in_the_pool_is_replaced_by_a_new_one()
     {
         using var h = new RoadHost();
