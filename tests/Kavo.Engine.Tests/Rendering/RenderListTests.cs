@@ -143,7 +143,8 @@ public sealed class RenderListTests : EngineTest
         for (int i = 0; i < 200; i++) Spawn("m" + i, new Vector3(i % 20 - 10, 0, 5 + i / 20 * 3));
         var cam = LookingForward();
         var list = new RenderList();
-        list.Build(cam);
+        // Warm well past the runtime's tier-up point so only the list's own work is counted.
+        for (int i = 0; i < 60; i++) list.Build(cam);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) list.Build(cam);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
