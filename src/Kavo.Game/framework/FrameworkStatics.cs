@@ -23,5 +23,6 @@ internal static class FrameworkStatics
         CommonUtility.coroutineHelper = null;
         UIUtility.UIGrayMaterial = null;
         UIUtility.spawn_world_ui_root = null;
+        UIUtility.coin_animator = null;
     }
 }

@@ -1,0 +1,57 @@
+using Kavo.Engine.Tweens;
+using Kavo.Engine.UI;
+
+namespace Kavo;
+
+/// <summary>
+/// The coin counter: shows the saved total when its panel shows, and on "coin_value_change" [old, new]
+/// counts from old to new after <see cref="wait_time"/> over <see cref="grow_time"/>. A newer change cuts a
+/// running count short (the label jumps to that count's total) and counts again from the old total the new
+/// message carries, so the label always ends on the newest total.
+/// </summary>
+public class CoinValueText : UIElement
+{
+    public Text coin_text = null!;
+    public float wait_time;
+    public float grow_time = 0.5f;
+
+    private Sequence? count_up;
+
+    public override void Load()
+    {
+        if (GameDataSystem.instance != null) coin_text.Value = NumberHelper.ToStringScientific(GameDataSystem.instance.TotalCoin);
+        MsgSystem.instance?.RegistMsgAction(EventID.coin_value_change, OnCoinChange);
+    }
+
+    public override void UnLoad()
+    {
+        MsgSystem.instance?.RemoveMsgAction(EventID.coin_value_change, OnCoinChange);
+        // A count still running while the panel is hidden would overwrite the total the next show writes
+        // with a stale one: end it here (its end writes its own total, which Load then replaces).
+        StopCountUp();
+    }
+
+    /// <summary>"coin_value_change" [int old total, int new total].</summary>
+    public void OnCoinChange(object[]? objs)
+    {
+        if (objs == null || objs.Length < 2 || objs[0] is not int before || objs[1] is not int after) return;
+        StopCountUp();
+        var label = coin_text;
+        var sequence = Tween.Sequence();
+        sequence.SetTarget(label.Transform);
+        sequence.AppendInterval(wait_time);
+        sequence.Append(Tween.Int(before, after, grow_time, v => label.Value = NumberHelper.ToStringScientific(v)));
+        sequence.OnKill(() => label.Value = NumberHelper.ToStringScientific(after));
+        count_up = sequence;
+    }
+
+    /// <summary>True while a count-up has not reached its end.</summary>
+    public bool IsCounting => count_up != null && count_up.IsActive && !count_up.IsComplete;
+
+    private void StopCountUp()
+    {
+        var running = count_up;
+        count_up = null;
+        if (running != null && running.IsActive && !running.IsComplete) running.Kill();
+    }
+}
