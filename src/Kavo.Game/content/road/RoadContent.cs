@@ -115,9 +115,11 @@ public static class RoadContent
         if (road is StraightRoad { is_finish_line: true })
         {
             var line = new GameObject("FinishLine", root.Transform) { Layer = GameLayer.FinishLine };
-            line.Transform.LocalPosition = new Vector3(0, 2f, FinishLineAt);
+            // From 1 below the surface to 4 above it: a car's finish ray runs along the surface itself,
+            // and a ray that only grazes the trigger's bottom face would miss it.
+            line.Transform.LocalPosition = new Vector3(0, 1.5f, FinishLineAt);
             var box = line.AddComponent<BoxCollider>();
-            box.Size = new Vector3(width, 4f, 0.5f);
+            box.Size = new Vector3(width, 5f, 0.5f);
             box.IsTrigger = true;
             var gantry = new GameObject("Gantry", root.Transform);
             gantry.AddComponent<MeshFilter>().Mesh = FinishGantry(width);

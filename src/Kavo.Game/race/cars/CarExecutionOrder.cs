@@ -10,6 +10,9 @@ namespace Kavo;
 /// </summary>
 public static class CarExecutionOrder
 {
+    /// <summary>The per-car records have no per-frame work; they sit first so nothing depends on where they are.</summary>
+    public const int CarRaceMovementRecorder = -400;
+    public const int CarStateRecorder = -400;
     public const int RoadDetector = -300;
     public const int CarAiControl = -200;
     public const int CarAiStartBoosting = -180;
