@@ -12,6 +12,8 @@ public class CarSystem : Behaviour
 {
     public static CarSystem? instance;
 
+    /// <summary>The player's drift car entity, placed in the scene.</summary>
+    public DriftCarController? drift_car;
     /// <summary>The player's race car entity, placed in the scene.</summary>
     public RaceCarController local_race_car = null!;
     /// <summary>The opponents of the current race in start order: opponent 0 starts nearest ahead of the player.</summary>
