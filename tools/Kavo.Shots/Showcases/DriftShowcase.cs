@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Game.Table;
+using Kavo.Content.Cars;
+using Kavo.Engine;
+using Kavo.Engine.Mathematics;
+using Kavo.Engine.Rendering;
+using static Kavo.Shots.ShowcaseKit;
+
+namespace Kavo.Shots;
+
+/// <summary>
+/// The drift car: the coupe circles a centre post on the authored drift tuning; a scripted touch holds from
+/// frame 40 to 160 (the body turns sideways, the circle widens, the front wheels counter-steer, the coins
+/// come), lets go and holds again from 220 until the tire wears out. The label above reads speed, wear and coins.
+/// </summary>
+public static class DriftShowcase
+{
+    [Showcase("drift")]
+    public static void Build(Scene scene)
+    {
+        Sun();
+        MainCamera(new Vector3(0f, 36f, -24f), new Vector3(0f, 0f, 1.5f), 45f);
+        Ground(200f);
+
+        new GameObject("MsgSystem").AddComponent<MsgSystem>();
+        new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
+        var cars = new GameObject("CarSystem").AddComponent<CarSystem>();
+        var center = Prop("Centre", MeshBuilder.Cylinder(0.5f, 1.6f, 20, Orange), Vector3.Zero);
+        Prop("Ring", MeshBuilder.Cylinder(8.6f, 0.04f, 48, Color.FromHex("#C9D3E8")), new Vector3(0, 0.01f, 0), castShadows: false);
+        Prop("Track", MeshBuilder.Cylinder(5.2f, 0.05f, 48, Grass), new Vector3(0, 0.02f, 0), castShadows: false);
+        cars.rotate_center = center.Transform;
+        SettingUtility.ad_setting = new ADSetting();
+        SettingUtility.game_setting = new GameSetting();
+        UpgradeRow();
+
+        var carObject = new GameObject("DriftCar");
+        var car = carObject.AddComponent<DriftCarController>();
+        car.car_setting_drift = LoadDriftSetting();
+        cars.drift_car = car;
+        var modelObject = PlayerCars.Build(PlayerCars.All[0]);
+        var model = modelObject.GetComponent<LocalCarModel>()!;
+        modelObject.SetActive(true);
+        modelObject.Transform.SetParent(carObject.Transform, false);
+        modelObject.Transform.LocalPosition = Vector3.Zero;
+        model.RefreshCarView(3);
+        model.ShowRaceView(false);
+        car.car_model = model;
+
+        var t = carObject.Transform;
+        CommonUtility.AddEntityComponent<CarDriftMovementRecorder>(t);
+        CommonUtility.AddEntityComponent<CarDriftRotateAround>(t);
+        CommonUtility.AddEntityComponent<CarDriftWheelRotate>(t);
+        CommonUtility.AddEntityComponent<CarDriftEarnCoin>(t);
+        CommonUtility.AddEntityComponent<CarDriftDrift>(t);
+
+        var label = new GameObject("Label").AddComponent<TextMeshLabel>();
+        label.Transform.Position = new Vector3(0f, 0f, 11f);
+        label.Size = 0.9f;
+        label.Offset = Vector3.Zero;
+        label.Color = Yellow;
+        carObject.AddComponent<Script>().label = label;
+    }
+
+    /// <summary>One upgrade row for every level: the first row of map 1's table.</summary>
+    private static void UpgradeRow()
+    {
+        var row = new CarPropertyUpgradeTable.Value
+        {
+            Id = 1, Durability_consume_time = 3f, Durability_recover_time = 2.5f, Max_durability = 100f,
+            Min_speed = 50f, Max_speed = 90f, Time_to_max_speed = 1.6f, Time_to_min_speed = 1.2f, Coin_to_get = 6f,
+        };
+        CarPropertyUpgradeTable.values = [row];
+        CarPropertyUpgradeTable.valueDic.Clear();
+        CarPropertyUpgradeTable.valueDic[1] = row;
+    }
+
+    private static DriftCarSetting LoadDriftSetting()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "content", "Assets", "Game", "Setting", "DriftCarSetting.asset");
+            if (!File.Exists(path)) continue;
+            var setting = JsonSerializer.Deserialize<DriftCarSetting>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true });
+            if (setting != null) return setting;
+        }
+        return new DriftCarSetting
+        {
+            rotation_radius = 6f, rotation_max_radius = 8f, radius_change_time = 1.2f, rotation_drift_time = 0.45f,
+            rotation_drift_recover_time = 0.6f, drift_angle = 25f, angle_change_time_start = 0.12f, angle_change_time_end = 0.25f,
+        };
+    }
+
+    private sealed class Script : Behaviour
+    {
+        public TextMeshLabel label = null!;
+        private int _frame;
+        private readonly object[] _touch = new object[1];
+
+        protected override void Update()
+        {
+            _frame++;
+            if (_frame == 40 || _frame == 220) MsgSystem.instance!.SendMsg(EventName.on_pointer_down, _touch);
+            if (_frame == 160) MsgSystem.instance!.SendMsg(EventName.on_pointer_up, _touch);
+            var recorder = GetComponent<CarDriftMovementRecorder>()!;
+            var setting = recorder.setting;
+            label.Text = string.Format(CultureInfo.InvariantCulture, "{0:0} MPH   TIRE {1:0}%   COINS {2}",
+                recorder.car_drive_speed * setting.w_to_velocity, recorder.durability / recorder.max_durability * 100f,
+                GameDataSystem.instance!.TotalCoin);
+        }
+    }
+}
