@@ -23,5 +23,6 @@ internal static class BootStatics
         ADSystem.instance = null;
         CarSystem.instance = null;
         UISystem.instance = null;
+        MapSystem.instance = null;
     }
 }
