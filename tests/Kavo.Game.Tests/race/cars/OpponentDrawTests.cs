@@ -72,7 +72,7 @@ public sealed class OpponentDrawTests : IDisposable
         for (var i = 0; i < second.Count; i++)
         {
             var billboard = second[i].name_billboard_point!.GameObject.GetComponentInChildren<NameAndRegion>(true)!;
-            Assert.Equal(2 - i, billboard.place);
+            Assert.Equal((2 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), billboard.place_text.Text);
             Assert.True(billboard.GameObject.ActiveSelf);
             Assert.Equal(System.Numerics.Vector3.Zero, billboard.Transform.LocalPosition);
         }
