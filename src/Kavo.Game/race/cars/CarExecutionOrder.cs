@@ -22,5 +22,7 @@ public static class CarExecutionOrder
     public const int CarViewDriftMovement = -50;
     public const int CarViewMove = -40;
     public const int CarWheelControl = -30;
+    /// <summary>After the view, so the front wheels point where the body points in this frame.</summary>
+    public const int CarAiWheelControl = -30;
     public const int CarBrakeAtFinish = -20;
 }
