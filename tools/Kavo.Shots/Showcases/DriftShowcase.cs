@@ -64,7 +64,7 @@ public static class DriftShowcase
     }
 
     /// <summary>One upgrade row for every level: the first row of map 1's table.</summary>
-    private static void UpgradeRow()
+    internal static void UpgradeRow()
     {
         var row = new CarPropertyUpgradeTable.Value
         {
@@ -76,7 +76,7 @@ public static class DriftShowcase
         CarPropertyUpgradeTable.valueDic[1] = row;
     }
 
-    private static DriftCarSetting LoadDriftSetting()
+    internal static DriftCarSetting LoadDriftSetting()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
