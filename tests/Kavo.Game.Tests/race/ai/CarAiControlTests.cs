@@ -67,8 +67,8 @@ public class CarAiControlTests
     [InlineData(0.0625f, 0f, 3)]
     public void A_weaving_opponent_runs_edge_to_edge_and_waits_a_fixed_time_when_the_waits_are_equal(float dt, float wait, int seed)
     {
-        GameRandom.Seed(seed);
         using var rig = new AiRig(dt);
+        GameRandom.Seed(seed);   // after the boot, which seeds the random itself
         rig.Ai.canSideMoveProbability = 1f;
         rig.Ai.sideMaxSpeedRatioMin = rig.Ai.sideMaxSpeedRatioMax = 0.3f;
         rig.Ai.waitingAtEdgeMinTime = rig.Ai.waitingAtEdgeMaxTime = wait;
@@ -117,8 +117,8 @@ public class CarAiControlTests
     [InlineData(0f, 0.5f, 1)]      // still speeding up across the whole road
     public void An_opponent_never_rides_along_the_edge_it_heads_for(float x, float acceleration, int heading)
     {
-        GameRandom.Seed(5);
         using var rig = new AiRig();
+        GameRandom.Seed(5);
         rig.Ai.canSideMoveProbability = 1f;
         rig.Ai.sideMaxSpeedRatioMin = rig.Ai.sideMaxSpeedRatioMax = 0.3f;
         rig.Ai.waitingAtEdgeMinTime = rig.Ai.waitingAtEdgeMaxTime = 0.2f;
@@ -142,8 +142,8 @@ public class CarAiControlTests
     [Fact]
     public void The_edge_test_turns_the_opponent_in_the_frame_the_move_first_meets_the_edge()
     {
-        GameRandom.Seed(7);
         using var rig = new AiRig();
+        GameRandom.Seed(7);
         rig.Ai.canSideMoveProbability = 1f;
         rig.Ai.sideMaxSpeedRatioMin = rig.Ai.sideMaxSpeedRatioMax = 0.3f;
         rig.Ai.waitingAtEdgeMinTime = rig.Ai.waitingAtEdgeMaxTime = 0.5f;
