@@ -1,6 +1,6 @@
 namespace Kavo.Content.Cars;
 
-/// <summary>Registers the car content with the asset store: the player's car models, the opponents and the name billboard.</summary>
+/// <summary>Registers the car content with the asset store: the player's car models, the opponents, the name billboard and the drift car's engine clips.</summary>
 public static class CarContent
 {
     /// <summary>The race tuning record every opponent template names.</summary>
@@ -14,6 +14,7 @@ public static class CarContent
         PlayerCars.Register();
         OpponentCars.Register();
         NameBillboardPrefab.Register();
+        Kavo.Content.Audio.DriftCarAudio.Register();
     }
 
     /// <summary>
