@@ -6,6 +6,7 @@ using Kavo.Content.Cars;
 using Kavo.Engine;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Rendering;
+using static Kavo.Shots.GameKit;
 using static Kavo.Shots.ShowcaseKit;
 
 namespace Kavo.Shots;
@@ -39,14 +40,7 @@ public static class DriftShowcase
         var car = carObject.AddComponent<DriftCarController>();
         car.car_setting_drift = LoadDriftSetting();
         cars.drift_car = car;
-        var modelObject = PlayerCars.Build(PlayerCars.All[0]);
-        var model = modelObject.GetComponent<LocalCarModel>()!;
-        modelObject.SetActive(true);
-        modelObject.Transform.SetParent(carObject.Transform, false);
-        modelObject.Transform.LocalPosition = Vector3.Zero;
-        model.RefreshCarView(3);
-        model.ShowRaceView(false);
-        car.car_model = model;
+        MountCarModel(car, 3);
 
         var t = carObject.Transform;
         CommonUtility.AddEntityComponent<CarDriftMovementRecorder>(t);
@@ -55,12 +49,7 @@ public static class DriftShowcase
         CommonUtility.AddEntityComponent<CarDriftEarnCoin>(t);
         CommonUtility.AddEntityComponent<CarDriftDrift>(t);
 
-        var label = new GameObject("Label").AddComponent<TextMeshLabel>();
-        label.Transform.Position = new Vector3(0f, 0f, 11f);
-        label.Size = 0.9f;
-        label.Offset = Vector3.Zero;
-        label.Color = Yellow;
-        carObject.AddComponent<Script>().label = label;
+        carObject.AddComponent<Script>().label = Caption(new Vector3(0f, 0f, 11f));
     }
 
     /// <summary>One upgrade row for every level: the first row of map 1's table.</summary>

@@ -5,6 +5,7 @@ using Kavo.Engine;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.Tasks;
+using static Kavo.Shots.GameKit;
 using static Kavo.Shots.ShowcaseKit;
 
 namespace Kavo.Shots;
@@ -20,11 +21,7 @@ public static class DriveShowcase
     public static void Build(Scene scene)
     {
         Sun();
-        new GameObject("MsgSystem").AddComponent<MsgSystem>();
-        new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
-        var go = new GameObject("RoadSystem");
-        var roads = go.AddComponent<RoadSystem>();
-        roads.road_manager = new GameObject("RoadManager", go.Transform).AddComponent<RoadManager>();
+        RoadServices();
         var camera = MainCamera(new Vector3(0, 10, -20), Vector3.Zero, 55f);
         camera.FarClip = 600f;
         var director = new GameObject("Director").AddComponent<Director>();

@@ -5,6 +5,7 @@ using Kavo.Content.Drift;
 using Kavo.Engine;
 using Kavo.Engine.Physics;
 using Kavo.Engine.Rendering;
+using static Kavo.Shots.GameKit;
 using static Kavo.Shots.ShowcaseKit;
 
 namespace Kavo.Shots;
@@ -68,26 +69,14 @@ public static class StageShowcase
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         trigger.Size = new Vector3(1.8f, 1.2f, 4f);
-        var modelObject = PlayerCars.Build(PlayerCars.All[0]);
-        var model = modelObject.GetComponent<LocalCarModel>()!;
-        modelObject.SetActive(true);
-        modelObject.Transform.SetParent(carObject.Transform, false);
-        modelObject.Transform.LocalPosition = Vector3.Zero;
-        model.RefreshCarView(2);
-        model.ShowRaceView(false);
-        car.car_model = model;
+        MountCarModel(car, 2);
         var t = carObject.Transform;
         CommonUtility.AddEntityComponent<CarDriftMovementRecorder>(t);
         CommonUtility.AddEntityComponent<CarDriftRotateAround>(t);
         CommonUtility.AddEntityComponent<CarDriftWheelRotate>(t);
 
-        var label = new GameObject("Label").AddComponent<TextMeshLabel>();
-        label.Transform.Position = new Vector3(0f, 0f, 13f);
-        label.Size = 0.9f;
-        label.Offset = Vector3.Zero;
-        label.Color = Yellow;
         var script = live.AddComponent<Script>();
-        script.label = label;
+        script.label = Caption(new Vector3(0f, 0f, 13f));
         script.map = system;
     }
 
