@@ -9,7 +9,7 @@ internal static class FrameScheduler
     {
         public WaitKind Kind;
         public int DueFrame;
-        public float DueTime;
+        public double DueTime;
         public Func<bool>? Condition;
         public TaskCompletionSource? Source;
     }
@@ -20,7 +20,7 @@ internal static class FrameScheduler
 
     internal static FrameSynchronizationContext Context { get; private set; } = new();
 
-    internal static Task Add(WaitKind kind, int dueFrame, float dueTime, Func<bool>? condition)
+    internal static Task Add(WaitKind kind, int dueFrame, double dueTime, Func<bool>? condition)
     {
         var w = Free.Count > 0 ? Free.Pop() : new Waiter();
         w.Kind = kind; w.DueFrame = dueFrame; w.DueTime = dueTime; w.Condition = condition;
@@ -33,7 +33,8 @@ internal static class FrameScheduler
     internal static void RunDue()
     {
         int frame = Time.FrameCount;
-        float game = Time.GameTime, real = Time.UnscaledTime;
+        // A wait is due within the tolerance of its time, so one whose length is whole frames ends on that frame.
+        double game = Time.GameTimeAsDouble + Time.WaitTolerance, real = Time.UnscaledTimeAsDouble + Time.WaitTolerance;
         if (Waiters.Count > 0)
         {
             Work.Clear();

@@ -20,10 +20,10 @@ public static class Frames
     /// Never in the frame it was asked in.</summary>
     public static Task Delay(int milliseconds, bool ignoreTimeScale = false)
     {
-        float seconds = Math.Max(0, milliseconds) / 1000f;
+        double seconds = Math.Max(0, milliseconds) / 1000.0;
         return ignoreTimeScale
-            ? FrameScheduler.Add(FrameScheduler.WaitKind.RealTime, Time.FrameCount + 1, Time.UnscaledTime + seconds, null)
-            : FrameScheduler.Add(FrameScheduler.WaitKind.GameTime, Time.FrameCount + 1, Time.GameTime + seconds, null);
+            ? FrameScheduler.Add(FrameScheduler.WaitKind.RealTime, Time.FrameCount + 1, Time.UnscaledTimeAsDouble + seconds, null)
+            : FrameScheduler.Add(FrameScheduler.WaitKind.GameTime, Time.FrameCount + 1, Time.GameTimeAsDouble + seconds, null);
     }
 
     /// <summary>Completes in the first frame (after this one) in which the condition holds; checked once a frame.</summary>

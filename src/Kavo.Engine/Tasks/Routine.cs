@@ -31,7 +31,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private int _resumeFrame;
-    private float _resumeGame = float.NegativeInfinity, _resumeReal = float.NegativeInfinity;
+    private double _resumeGame = double.NegativeInfinity, _resumeReal = double.NegativeInfinity;
     private Func<bool>? _until;
     private Task? _task;
     private Routine? _inner;
@@ -58,7 +58,7 @@ public sealed class Routine
     internal bool Ready()
     {
         if (Time.FrameCount < _resumeFrame) return false;
-        if (Time.GameTime < _resumeGame || Time.UnscaledTime < _resumeReal) return false;
+        if (Time.GameTimeAsDouble + Time.WaitTolerance < _resumeGame || Time.UnscaledTimeAsDouble + Time.WaitTolerance < _resumeReal) return false;
         if (_task != null && (!_task.IsCompleted || EndedByFault(_task))) return false;
         if (_inner != null && _inner.IsRunning) return false;
         if (_until != null)
@@ -88,7 +88,7 @@ public sealed class Routine
     internal void Step()
     {
         _until = null; _task = null; _inner = null;
-        _resumeGame = _resumeReal = float.NegativeInfinity;
+        _resumeGame = _resumeReal = double.NegativeInfinity;
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
@@ -105,8 +105,8 @@ public sealed class Routine
             switch (top.Current)
             {
                 case null: _resumeFrame = Time.FrameCount + 1; return;
-                case WaitForSeconds w: _resumeFrame = Time.FrameCount + 1; _resumeGame = Time.GameTime + w.Seconds; return;
-                case WaitForSecondsRealtime r: _resumeFrame = Time.FrameCount + 1; _resumeReal = Time.UnscaledTime + r.Seconds; return;
+                case WaitForSeconds w: _resumeFrame = Time.FrameCount + 1; _resumeGame = Time.GameTimeAsDouble + w.Seconds; return;
+                case WaitForSecondsRealtime r: _resumeFrame = Time.FrameCount + 1; _resumeReal = Time.UnscaledTimeAsDouble + r.Seconds; return;
                 case WaitUntil u: _resumeFrame = Time.FrameCount + 1; _until = u.Condition; return;
                 case Task t:
                     if (t.IsCompleted)

@@ -1,3 +1,5 @@
+using Kavo.Engine.Tasks;
+using Kavo.Engine.Tweens;
 using Kavo.Engine.Tests.Support;
 
 namespace Kavo.Engine.Tests.Core;
@@ -21,18 +23,66 @@ public sealed class TimeTests : EngineTest
     }
 
     [Theory]
-    [InlineData(1f / 60, 1f / 60)]
-    [InlineData(0.1f, 0.1f)]
-    [InlineData(0.5f, 0.1f)]      // a stall is clamped
-    [InlineData(30f, 0.1f)]
-    [InlineData(-1f, 0f)]         // a clock going backwards counts as no time
-    [InlineData(float.NaN, 0f)]
-    public void Real_delta_is_clamped(float reported, float expected)
+    [InlineData(1f / 60, 1f / 60, 1f / 60)]
+    [InlineData(0.1f, 0.1f, 0.1f)]
+    [InlineData(0.5f, 0.1f, 0.5f)]      // a stall is clamped on game time; real time keeps the wall clock
+    [InlineData(30f, 0.1f, 10f)]        // a suspended process counts at most the real-time cap
+    [InlineData(-1f, 0f, 0f)]           // a clock going backwards counts as no time
+    [InlineData(float.NaN, 0f, 0f)]
+    public void Game_delta_is_clamped_and_real_delta_keeps_to_the_clock(float reported, float game, float real)
     {
         Host.FrameDelta = reported;
         Host.Step();
-        Assert.Equal(expected, Time.UnscaledDeltaTime, 6);
-        Assert.Equal(expected, Time.DeltaTime, 6);
+        Assert.Equal(real, Time.UnscaledDeltaTime, 6);
+        Assert.Equal(game, Time.DeltaTime, 6);
+    }
+
+    [Fact]
+    public void At_four_frames_a_second_ten_real_seconds_are_ten_seconds_of_real_time()
+    {
+        int ticks = 0;
+        var loop = Tween.Float(0, 1, 1f, _ => { }).SetLoops(-1).SetUpdate(true).OnStepComplete(() => ticks++);
+        Host.FrameDelta = 0.25f;
+        Host.Step(40);
+        Assert.Equal(10.0, Time.UnscaledTimeAsDouble, 4);
+        Assert.Equal(4.0, Time.GameTimeAsDouble, 4);
+        Assert.InRange(ticks, 9, 10);   // the loop started one frame in
+        loop.Kill();
+    }
+
+    private sealed class RoutineHost : Behaviour { }
+
+    private static System.Collections.IEnumerator TenthSteps(List<int> frames, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return new WaitForSeconds(0.1f);
+            frames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void Waits_whose_length_is_whole_frames_end_on_that_frame()
+    {
+        Host.Step(1000);   // deep into the run, where a float clock has lost the precision of a frame
+        int start = Time.FrameCount;
+        var game = Frames.Delay(100);
+        var real = Frames.Delay(100, ignoreTimeScale: true);
+        int tweenFrame = 0, gameFrame = 0, realFrame = 0;
+        Tween.Delay(0.1f, () => tweenFrame = Time.FrameCount);
+        var routineFrames = new List<int>();
+        new GameObject("routines").AddComponent<RoutineHost>().StartRoutine(TenthSteps(routineFrames, 16));
+        for (int i = 0; i < 100; i++)
+        {
+            Host.Step();
+            if (game.IsCompleted && gameFrame == 0) gameFrame = Time.FrameCount;
+            if (real.IsCompleted && realFrame == 0) realFrame = Time.FrameCount;
+        }
+        Assert.Equal(start + 6, gameFrame);
+        Assert.Equal(start + 6, realFrame);
+        Assert.Equal(start + 6, tweenFrame);
+        // sixteen waits of 0.1 s one after another: step k at 0.1·k s, the last at 1.6 s, none late
+        Assert.Equal(Enumerable.Range(1, 16).Select(k => start + 6 * k), routineFrames);
     }
 
     [Fact]

@@ -180,6 +180,19 @@ public class GameDataSystemTests
     }
 
     [Fact]
+    public void At_four_frames_a_second_ten_real_seconds_add_ten_seconds_to_the_play_counters()
+    {
+        using var h = new DataHost();
+        h.Data.LoadData();
+        h.Data.AutoTimeCount();
+        h.Data.AutoDriftTimeCount();
+        h.Host.FrameDelta = 0.25f;
+        h.Host.Step(41);   // the counters start at the first tween phase; 40 frames of 0.25 s after it
+        Assert.Equal(10, h.Data.TotalGameLength);
+        Assert.Equal(10, h.Data.DriftGameLength);
+    }
+
+    [Fact]
     public void At_time_scale_0_1_the_counters_count_real_seconds_and_the_save_waits()
     {
         using var h = new DataHost();

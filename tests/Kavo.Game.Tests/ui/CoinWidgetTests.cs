@@ -126,6 +126,31 @@ public sealed class CoinWidgetTests : IDisposable
 
     // ---- coin burst ----
 
+    [Fact]
+    public void A_default_burst_keeps_its_timing_coin_k_leaves_at_a_tenth_of_k_seconds_and_the_callback_comes_at_1_6_s()
+    {
+        var animator = CoinScreen.BuildCoinAnimator();
+        int done = 0, doneFrame = 0, start = Time.FrameCount;
+        var launches = new List<int> { 0 };
+        var wasActive = new List<bool> { true };
+        animator.StartAnimation(BurstStart, CounterPoint, () => { done++; doneFrame = Time.FrameCount - start; });
+        for (int f = 0; f < 120 && done == 0; f++)
+        {
+            _game.Host.Step();
+            for (int i = 0; i < animator.item_list.Count; i++)
+            {
+                bool on = animator.item_list[i].GameObject.ActiveSelf;
+                if (i == wasActive.Count) wasActive.Add(false);
+                // a coin that landed this frame and left again at once shows as staying active: its position jumps back
+                if (on && !wasActive[i]) launches.Add(Time.FrameCount - start);
+                wasActive[i] = on;
+            }
+        }
+        launches.Sort();
+        Assert.Equal(Enumerable.Range(0, 10).Select(k => 6 * k), launches);
+        Assert.Equal(96, doneFrame);
+    }
+
     private static readonly Vector3 BurstStart = new(-2f, -4f, 0f), CounterPoint = new(3f, 7f, 0f);
 
     [Fact]
@@ -152,7 +177,7 @@ public sealed class CoinWidgetTests : IDisposable
         Assert.Equal(0, done);
         while (done == 0 && elapsed < 2f) { _game.Host.Step(); elapsed += 1f / 60f; }
         Assert.Equal(1, done);
-        Assert.InRange(elapsed, 1.6f, 1.8f);                        // 9 gaps of 0.1 s and one flight, frame by frame
+        Assert.InRange(elapsed, 1.6f - 1e-4f, 1.8f);                // 9 gaps of 0.1 s and one flight (the float sum of 96 frames)
         Assert.True(animator.IsAnimationComplete);
         Assert.Null(animator.cor);
         foreach (var coin in animator.item_list)

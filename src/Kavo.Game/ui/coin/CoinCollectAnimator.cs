@@ -22,6 +22,8 @@ public class CoinCollectAnimator : Behaviour
     [CloneIgnore] public Routine? cor;
     [CloneIgnore] public Action? onAnimationComplete;
     [CloneIgnore] public bool isAnimationComplete = true;
+    // Counts bursts, so a flight of a replaced burst that lands later finishes nothing.
+    [CloneIgnore] private int _burst;
     public RectTransform burstCoinTemplate = null!;
     public int burstCoinCount = 10;
     public float burstCoinAnimTime = 0.7f;
@@ -81,6 +83,7 @@ public class CoinCollectAnimator : Behaviour
 
     private void StopBurst()
     {
+        _burst++;
         StopRoutine(cor);
         isAnimationComplete = true;
         cor = null;
@@ -93,6 +96,7 @@ public class CoinCollectAnimator : Behaviour
     {
         isAnimationComplete = false;
         onAnimationComplete = onComplete;
+        int burst = ++_burst;
         var interval = new WaitForSeconds(burstInterval);
         Tween? last = null;
         for (int i = 0; i < spawnCount; i++)
@@ -107,22 +111,31 @@ public class CoinCollectAnimator : Behaviour
             var end = endPosition + new Vector3(u2.X, u2.Y, 0) * randomEndRange;
             var control2 = end + RandomDirection() * endControlPointRange;
             var coin = item.GameObject;
+            bool isLast = i == spawnCount - 1;
             last = item.Transform.PathTo([control1, control2, end], eachBurstAnimTime, 10)
                 .SetEase(Ease.InOutCubic)
                 .OnComplete(() =>
                 {
                     coin.SetActive(false);
                     onEachItemMoveComplete?.Invoke();
+                    // The burst ends in the frame its last coin lands.
+                    if (isLast) FinishBurst(burst, onComplete);
                 });
-            if (i < spawnCount - 1) yield return interval;
+            if (!isLast) yield return interval;
         }
         yield return new WaitForSeconds(eachBurstAnimTime);
-        // The wait and the last flight end in the same frame; the callback comes after the coin has landed.
-        if (last != null && last.IsActive) yield return last;
+        // The wait and the last flight end in the same frame, the flight after this: it finishes the burst.
+        // Without a flight still in the air (none launched, or it was killed) the burst ends here.
+        if (last == null || !last.IsActive) FinishBurst(burst, onComplete);
+    }
+
+    private void FinishBurst(int burst, Action? onComplete)
+    {
+        if (burst != _burst || isAnimationComplete) return;
         isAnimationComplete = true;
         onAnimationComplete = null;
-        onComplete?.Invoke();
         cor = null;
+        onComplete?.Invoke();
     }
 
     /// <summary>A point uniformly inside the unit circle.</summary>
