@@ -24,5 +24,6 @@ internal static class BootStatics
         CarSystem.instance = null;
         UISystem.instance = null;
         MapSystem.instance = null;
+        CarUtility.reward_car = null;
     }
 }
