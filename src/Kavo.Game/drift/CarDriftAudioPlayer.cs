@@ -35,20 +35,18 @@ public class CarDriftAudioPlayer : GameComponent
         source = car?.audio_source;
         if (source != null) source.Mute = !(GameDataSystem.instance?.IsSound ?? true);
         var msg = MsgSystem.instance;
+        // Every listener is in place before the first sound plays, so UnLoad always removes what was added.
         if (msg != null && !_registered)
         {
             msg.RegistMsgAction(EventID.on_drift_start, OnDriftStart);
             msg.RegistMsgAction(EventID.on_drift_drift, OnDrifting);
             msg.RegistMsgAction(EventID.on_idle, OnIdle);
             msg.RegistMsgAction(EventID.on_car_change, OnCarChange);
-        }
-        msg?.SendMsg(EventID.on_idle, null);
-        StopDriftAudioCD();
-        if (msg != null && !_registered)
-        {
             msg.RegistMsgAction(AudioSystem.audio_mute, OnAudioMute);
             _registered = true;
         }
+        msg?.SendMsg(EventID.on_idle, null);
+        StopDriftAudioCD();
     }
 
     public override void UnLoad()
@@ -83,7 +81,7 @@ public class CarDriftAudioPlayer : GameComponent
         is_idle = true;
         var setting = Setting();
         if (setting == null || source == null) return;
-        Play(setting.FindClip(CarAudioName.idle), setting.idle_pitch, setting.idle_volume);
+        Play(Clip(setting, CarAudioName.idle), setting.idle_pitch, setting.idle_volume);
     }
 
     /// <summary>"on_drift_start" [float idle speed, float target speed]: the drifting sound from its start.</summary>
@@ -95,7 +93,7 @@ public class CarDriftAudioPlayer : GameComponent
         max_speed = b;
         var setting = Setting();
         if (setting == null || source == null) return;
-        Play(setting.FindClip(CarAudioName.drifting), setting.min_pitch, setting.min_drift_volume);
+        Play(Clip(setting, CarAudioName.drifting), setting.min_pitch, setting.min_drift_volume);
     }
 
     /// <summary>"on_drift_drift" [bool]: a drift's end (false) plays the stop-drift cue unless it is cooling down.</summary>
@@ -144,9 +142,26 @@ public class CarDriftAudioPlayer : GameComponent
 
     private DriftCarAudioSetting? Setting() => car?.car_model?.audio_setting;
 
-    private void Play(AudioClip clip, float pitch, float volume)
+    // Sounds already reported missing, so each is logged once.
+    private static readonly HashSet<(DriftCarAudioSetting, CarAudioName)> MissingReported = new();
+
+    /// <summary>The setting's clip of that sound; a missing one is logged once and the sound stays silent.</summary>
+    private static AudioClip? Clip(DriftCarAudioSetting setting, CarAudioName name)
+    {
+        var clip = setting.TryFindClip(name);
+        if (clip == null && MissingReported.Add((setting, name)))
+            Log.Warning($"{setting.Name} has no {name} clip: the drift car's {name} sound stays silent.");
+        return clip;
+    }
+
+    private void Play(AudioClip? clip, float pitch, float volume)
     {
         var s = source!;
+        if (clip == null)
+        {
+            s.Stop();
+            return;
+        }
         s.Pitch = pitch;
         s.Volume = volume;
         s.Clip = clip;

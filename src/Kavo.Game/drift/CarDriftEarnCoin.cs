@@ -128,7 +128,9 @@ public class CarDriftEarnCoin : GameComponent
             if (is_income_reward) c = (int)(c * ad.coin_reward_multiple);
             if (is_car_reward) c = (int)(c * ad.car_reward_coin_multiple);
         }
-        return (int)(c / game_setting.drift_coin_multiplier);
+        // A payout that is no number (a divisor of 0 slipped past the setting's check) pays nothing.
+        float coins = c / game_setting.drift_coin_multiplier;
+        return float.IsFinite(coins) ? (int)coins : 0;
     }
 
     private void Pay(int coins)

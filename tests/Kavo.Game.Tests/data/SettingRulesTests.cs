@@ -134,3 +134,19 @@ public class SettingRulesTests
         Assert.Equal("找不到符合条件的水平弯道： min angle: -10, max angle: 10.5", error.Message);
     }
 }
+
+public class DriftCoinDivisorTests
+{
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-6")]
+    public void A_drift_coin_divisor_of_0_or_below_is_refused_when_the_setting_loads(string divisor)
+    {
+        var json = "{\"drift_coin_multiplier\": " + divisor + "}";
+        var error = Assert.Throws<InvalidDataException>(() =>
+            System.Text.Json.JsonSerializer.Deserialize<GameSetting>(json, Kavo.Engine.Assets.AssetStore.CreateJsonOptions()));
+        Assert.Contains("drift_coin_multiplier must be a number above 0", error.Message);
+        Assert.Equal(6f, System.Text.Json.JsonSerializer.Deserialize<GameSetting>("{\"drift_coin_multiplier\": 6}",
+            Kavo.Engine.Assets.AssetStore.CreateJsonOptions())!.drift_coin_multiplier);
+    }
+}

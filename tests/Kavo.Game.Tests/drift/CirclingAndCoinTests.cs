@@ -97,6 +97,21 @@ public sealed class CirclingAndCoinTests : IDisposable
     }
 
     [Fact]
+    public void A_payout_that_is_no_number_credits_nothing()
+    {
+        var setting = SettingUtility.game_setting;
+        var divisor = setting.drift_coin_multiplier;
+        try
+        {
+            setting.drift_coin_multiplier = 0f;   // set behind the loader's check
+            _h.Recorder.coin_to_earn = 10;
+            var earn = CommonUtility.GetGameComponent<CarDriftEarnCoin>(_h.Car.Transform)!;
+            Assert.Equal(0, earn.CoinsOfOnePayout());
+        }
+        finally { setting.drift_coin_multiplier = divisor; }
+    }
+
+    [Fact]
     public void A_frame_that_turns_two_payout_angles_pays_once_and_the_rest_carries_over()
     {
         var recorder = _h.Recorder;

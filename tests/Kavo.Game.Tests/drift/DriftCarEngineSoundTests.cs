@@ -162,6 +162,23 @@ public sealed class DriftCarEngineSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_setting_without_an_idle_clip_stays_silent_and_unload_still_removes_every_listener()
+    {
+        _setting.normal_audio_items.RemoveAt(0);           // no idle sound listed
+        var player = Add();                                // its load sends "on_idle" itself
+        Assert.False(_source.IsPlaying);
+        MsgSystem.instance!.SendMsg(EventID.on_idle, null);    // and later ones do not throw into the sender
+        _h.Press();
+        Assert.Same(_drifting, _source.Clip);              // the sounds that exist still play
+
+        CommonUtility.RemoveEntityComponent<CarDriftAudioPlayer>(_h.Car.Transform);
+        MsgSystem.instance.SendMsg(AudioSystem.audio_mute, [true]);
+        MsgSystem.instance.SendMsg(EventID.on_drift_start, [1f, 3f]);
+        Assert.False(_source.Mute);                        // nobody listens any more
+        Assert.False(_source.IsPlaying);
+    }
+
+    [Fact]
     public void The_drift_car_clips_are_registered_seamless_loops_at_the_setting_addresses()
     {
         DriftCarAudio.Register();

@@ -131,19 +131,21 @@ public class RoadGeometryTests
     [InlineData("straight_01", 1.2f, 3f)]
     [InlineData("curve_right_30", 0.5f, 1f)]
     [InlineData("slope_down_10", 0.3f, 2f)]
+    [InlineData("slope_up_10", 0.7f, 1f)]
     public void A_random_position_along_a_fraction_keeps_the_reserve_from_the_edge_on_both_sides(string name, float t, float reserve)
     {
         using var h = new RoadHost();
         var road = RoadHost.Piece(name);
         var centre = road.GetRoadCenterPositionAlongRoadPercent(t);
         road.CalculateRoadInfosAtPoint(centre, out _, out _, out var up, out var right);
-        var across = road is CurveRoad curve ? Vector3.Normalize(centre - curve.curve_center.Position) : right;
+        var across = right;   // on a bend the radius, on a crest or dip the road's right: never the surface normal
         int left = 0, rightSide = 0;
         for (int i = 0; i < 400; i++)
         {
             var offset = road.GetRoadRandomPositionAlongRoadPercent(t, reserve) - centre;
             Assert.True(offset.Length() <= 7 - reserve + 1e-3f, $"{offset.Length()} from the centre line");
-            Near.Equal(0f, (offset - across * Vector3.Dot(offset, across)).Length());   // only along the radius or the right
+            Near.Equal(0f, (offset - across * Vector3.Dot(offset, across)).Length());   // only across the road
+            Near.Equal(0f, Vector3.Dot(offset, up));                                     // on the surface
             if (Vector3.Dot(offset, across) < 0) left++; else rightSide++;
         }
         Assert.InRange(left, 140, 260);

@@ -37,6 +37,14 @@ public class DriftCarAudioSetting : SettingsAsset
         throw new KeyNotFoundException($"{Name} lists no {name} sound.");
     }
 
+    /// <summary>The loaded clip of the first item with that name, or null when none is listed or loaded.</summary>
+    public AudioClip? TryFindClip(CarAudioName name)
+    {
+        foreach (var item in normal_audio_items)
+            if (item.clip_name == name) return item.clip;
+        return null;
+    }
+
     /// <summary>Loads, one after another, the clip of every item that names an address and has none yet.</summary>
     public async Task LoadClips()
     {

@@ -1,9 +1,11 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
 using Kavo.Engine.Assets;
 
 namespace Kavo;
 
 /// <summary>Tuning shared by both modes: road width, slow motion, fire trails, blur, drift coins.</summary>
-public class GameSetting : SettingsAsset
+public class GameSetting : SettingsAsset, IJsonOnDeserialized
 {
     public float road_width = 0f;
     public float nameBillboardFadeMinDistance = 10f;
@@ -33,6 +35,14 @@ public class GameSetting : SettingsAsset
     public float angle_to_get_coin = 10f;
     public float drift_coin_multiplier = 6f;
     public bool is_level_one = true;
+
+    /// <summary>Refuses values the game divides by: a drift payout is the coins divided by the multiplier.</summary>
+    public void OnDeserialized()
+    {
+        if (!(drift_coin_multiplier > 0f) || float.IsInfinity(drift_coin_multiplier))
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                "GameSetting: drift_coin_multiplier must be a number above 0, found {0}.", drift_coin_multiplier));
+    }
 
     /// <summary>The wheel-fire look of one combo count.</summary>
     public class FirePathColorConfig

@@ -81,7 +81,11 @@ public class CurveRoad : Road
     public override Vector3 GetRoadRandomPositionAlongRoadPercent(float percent, float reserve_width_to_Edge)
     {
         var point = GetRoadCenterPositionAlongRoadPercent(percent);
+        // Across the road: on a bend that is along the radius; on a crest or a dip the radius is the
+        // surface normal, so the road's right is taken instead.
         var r = VectorMath.Normalize(point - curve_center.Position);
+        if (MathUtil.Approximately(VectorMath.Angle(curve_center.Forward, entrance.Up), 90f))
+            CalculateRoadInfosAtPoint(point, out _, out _, out _, out r);
         var side = GameRandom.Range(0f, 1f) > 0.5f ? r : -r;
         float s = GameRandom.Range(0f, HalfWidth - reserve_width_to_Edge);
         return point + side * s;
