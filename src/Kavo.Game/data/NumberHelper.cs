@@ -4,7 +4,7 @@ using System.Text;
 namespace Kavo;
 
 /// <summary>
-/// Coin amounts as text: below 1000 the plain digits, above that a mantissa with two decimals cut off and
+/// Coin amounts as text: below 1000 the plain digits (a negative one with its "-"), above that a mantissa with two decimals cut off and
 /// a suffix per power of 1000 (K, M, B, T, aa, bb, ...). The digits of 0 to 999 are built once so the
 /// counters that animate every frame allocate nothing for small numbers.
 /// </summary>
@@ -18,6 +18,7 @@ public static class NumberHelper
     private static readonly string zeroString = "0";
     private static readonly StringBuilder builder = new();
     private static string[]? optimizedNumberToStringArray;
+    private static string[]? negativeNumberToStringArray;
 
     // The text of the last large number, so a display that formats the same amount every frame allocates nothing.
     private static float lastNumber = float.NaN;
@@ -52,7 +53,7 @@ public static class NumberHelper
         float a = MathF.Abs(MathF.Floor(num));
         if (a == 0f) return GetNumberOptimized(0);
         int e = (int)MathF.Floor(MathF.Log10(a));
-        if (e <= 2) return GetNumberOptimized((int)a);
+        if (e <= 2) return num < 0f ? GetNegativeNumberOptimized((int)a) : GetNumberOptimized((int)a);
         if (num == lastNumber) return lastText;
 
         int g = 3 * (e / 3);
@@ -80,6 +81,18 @@ public static class NumberHelper
         lastNumber = num;
         lastText = builder.ToString();
         return lastText;
+    }
+
+    /// <summary>"-" and the digits of 1 to 999, built once.</summary>
+    private static string GetNegativeNumberOptimized(int magnitude)
+    {
+        if (negativeNumberToStringArray == null)
+        {
+            var texts = new string[1000];
+            for (var i = 0; i < texts.Length; i++) texts[i] = dashString + i.ToString(CultureInfo.InvariantCulture);
+            negativeNumberToStringArray = texts;
+        }
+        return negativeNumberToStringArray[magnitude];
     }
 
     public static string GetNumberOptimized(int number)

@@ -196,3 +196,25 @@ public class AuthoredSettingsTests
         Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<AnimationCurve>("""{ "keys": [ { "time": 0 } ] }""", options));
     }
 }
+
+public class BuildConfigTests
+{
+    [Theory]
+    [InlineData(86, '_', true)]
+    [InlineData(87, 'a', false)]
+    [InlineData(85, 'a', false)]
+    [InlineData(86, '+', false)]
+    public void An_ad_sdk_key_is_86_letters_digits_dashes_or_underscores(int length, char last, bool wellFormed)
+    {
+        var key = new string('k', length - 1) + last;
+        Assert.Equal(wellFormed, BuildConfig.IsSdkKeyWellFormed(key));
+    }
+
+    [Fact]
+    public void The_shipped_build_settings_carry_a_well_formed_sdk_key()
+    {
+        var path = Path.Combine(TableFixtures.RepositoryRoot, "content", "Assets", "Game", "Config", "BuildConfig.json");
+        var config = JsonSerializer.Deserialize<BuildConfig>(File.ReadAllBytes(path), AssetStore.JsonOptions)!;
+        Assert.True(BuildConfig.IsSdkKeyWellFormed(config.sdk_key));
+    }
+}

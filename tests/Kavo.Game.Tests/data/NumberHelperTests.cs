@@ -20,8 +20,12 @@ public class NumberHelperTests
     [InlineData(3.5e12f, "3.50 T")]
     [InlineData(1e15f, "1.00 aa")]
     [InlineData(-1234f, "-1.23 K")]
-    [InlineData(-5f, "5")]
-    [InlineData(-5.5f, "6")] // the floor is taken before the magnitude
+    [InlineData(-5f, "-5")]
+    [InlineData(-5.5f, "-6")] // the floor is taken before the magnitude
+    [InlineData(-1f, "-1")]
+    [InlineData(-500f, "-500")]
+    [InlineData(-999f, "-999")]
+    [InlineData(-0.5f, "-1")]
     public void Numbers_are_abbreviated(float number, string expected)
     {
         Assert.Equal(expected, NumberHelper.ToStringScientific(number));

@@ -31,9 +31,9 @@ public class TableParseTests
     [Fact]
     public void Every_table_parses_its_columns_in_file_order()
     {
-        LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,1,3;8;15,5\n2,2,,6"));
+        LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,1,3;8;15,5\n2,2,4,6"));
         Assert.Equal([3, 8, 15], LevelTable.GetValue(1).Click_count_to_updateArray);
-        Assert.Empty(LevelTable.values[1].Click_count_to_updateArray);
+        Assert.Equal([4], LevelTable.values[1].Click_count_to_updateArray);
         Assert.Equal(6, LevelTable.GetLevelToGoNextMap(2));
 
         AINameTable.Parse(Bytes("AIName", "Id,Name,RegionFlag,InitialAverageComboCount\n1,Zoë,de,1.5"));
@@ -105,6 +105,16 @@ public class TableParseTests
         Assert.Equal(row, LevelTable.FoldMapId(mapId));
         LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,11,1,5\n2,12,1,6\n3,13,1,7"));
         Assert.Equal(10 + row, LevelTable.GetValue(mapId).Level_car_id);
+    }
+
+    [Fact]
+    public void A_map_without_look_thresholds_is_refused_when_the_table_parses_and_the_old_rows_stay()
+    {
+        LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,11,1,5"));
+        var error = Assert.Throws<InvalidDataException>(() =>
+            LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,11,1,5\n2,12,,6")));
+        Assert.StartsWith("Table Level has no look thresholds (Click_count_to_update) in row 2", error.Message);
+        Assert.Equal(0, LevelTable.CalculateCarLevel(1, 0));   // the previous rows still answer
     }
 
     [Fact]

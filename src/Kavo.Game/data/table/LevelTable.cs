@@ -17,12 +17,16 @@ public static partial class LevelTable
     public static void Parse(byte[] bytes)
     {
         var reader = new TableReader(bytes, "Level");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        values = reader.ReadRows(static (ref TableReader r) =>
         {
-            Id = r.ReadInt32(),
-            Level_car_id = r.ReadInt32(),
-            Click_count_to_updateArray = r.ReadIntList(),
-            Level_to_next_map = r.ReadInt32(),
+            var row = new Value { Id = r.ReadInt32(), Level_car_id = r.ReadInt32() };
+            // The car's look is found among these thresholds: a map needs at least one.
+            int at = r.Offset;
+            row.Click_count_to_updateArray = r.ReadIntList();
+            if (row.Click_count_to_updateArray.Length == 0)
+                throw r.Invalid($"has no look thresholds (Click_count_to_update) in row {row.Id} at offset {at}");
+            row.Level_to_next_map = r.ReadInt32();
+            return row;
         }, static row => row.Id, valueDic);
     }
 

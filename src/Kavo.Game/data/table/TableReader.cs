@@ -115,6 +115,9 @@ internal ref struct TableReader
 
     private readonly InvalidDataException Fail(string what) => new($"Table {_table} {what}.");
 
+    /// <summary>The table's failure for a value that reads but cannot be used ("Table X " + what).</summary>
+    public readonly InvalidDataException Invalid(string what) => Fail(what);
+
     /// <summary>The error for a key that a file holds twice.</summary>
     public static InvalidDataException RepeatedKey(string table, object key) => new($"Table {table} holds the key {key} twice.");
 }
