@@ -164,7 +164,8 @@ public sealed class FormulaTests : IDisposable
         LevelTable.CalculateCarLevel(1, 4);
         Assert.Contains(_h.LogLines, l => l.Text == "level :1 ");
         Assert.Contains(_h.LogLines, l => l.Text == "[3,8,15]");
-        LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,1,,5"));
-        Assert.ThrowsAny<IndexOutOfRangeException>(() => LevelTable.CalculateCarLevel(1, 4)); // no thresholds
+        // a map without thresholds never reaches the look: the table refuses it
+        Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,1,,5")));
+        Assert.Equal(1, LevelTable.CalculateCarLevel(1, 4));
     }
 }
