@@ -88,9 +88,26 @@ public static partial class CommonUtility
         ArgumentNullException.ThrowIfNull(entity);
         var component = entity.GameObject.GetComponent<T>();
         if (component == null) return;
+        component.is_removed = true;
         component.UnLoad();
         EngineObject.Destroy(component);
     }
+
+    /// <summary>UnLoads and destroys exactly this component (not the first of its kind on the entity).</summary>
+    public static void RemoveEntityComponent(GameComponent? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        component.is_removed = true;
+        component.UnLoad();
+        EngineObject.Destroy(component);
+    }
+
+    /// <summary>
+    /// The component is still part of its entity: not null, not destroyed, and neither removed nor marked for
+    /// destruction this frame (the engine's <see cref="EngineObject.IsAlive"/> stays true until the frame ends).
+    /// </summary>
+    public static bool IsLiveComponent(GameComponent? component) =>
+        component != null && !component.IsDestroyed && !component.IsDestroyPending && !component.is_removed;
 
     /// <summary>UnLoads and destroys every gameplay component on the entity's own object (not its children).</summary>
     public static void RemoveAllEntityComponent(Transform entity)
@@ -99,9 +116,20 @@ public static partial class CommonUtility
         var components = entity.GameObject.GetComponents<GameComponent>();
         foreach (var component in components)
         {
+            component.is_removed = true;
             component.UnLoad();
             EngineObject.Destroy(component);
         }
+    }
+
+    /// <summary>The entity's first T that <see cref="IsLiveComponent"/> counts, passing over ones removed this frame.</summary>
+    public static T? GetLiveGameComponent<T>(Transform entity) where T : GameComponent
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        var components = entity.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && IsLiveComponent(t)) return t;
+        return null;
     }
 
     public static T? GetGameComponent<T>(Transform entity) where T : GameComponent

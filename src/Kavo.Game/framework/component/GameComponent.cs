@@ -20,6 +20,12 @@ public abstract class GameComponent : Behaviour
     /// <summary>The entity this component belongs to; set after <see cref="Init"/>, before <see cref="Load"/>.</summary>
     public Transform owner = null!;
 
+    /// <summary>
+    /// Set when the component is removed through <see cref="CommonUtility"/>. The engine still finds the
+    /// component until the end of the frame; <see cref="CommonUtility.IsLiveComponent"/> does not count it.
+    /// </summary>
+    [CloneIgnore] public bool is_removed;
+
     public virtual void Init(object[]? objs) { }
 
     public virtual void Load() { }

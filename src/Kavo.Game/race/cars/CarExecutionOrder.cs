@@ -25,4 +25,14 @@ public static class CarExecutionOrder
     /// <summary>After the view, so the front wheels point where the body points in this frame.</summary>
     public const int CarAiWheelControl = -30;
     public const int CarBrakeAtFinish = -20;
+    /// <summary>A boost has no per-frame work; its timer is a tween.</summary>
+    public const int CarBoosting = -400;
+    /// <summary>After the view has put the car on the probe, so the pickup test looks where the car is drawn.</summary>
+    public const int CarBoosterDetector = -35;
+    /// <summary>The jump lifts and pitches the body roots, which the view never touches.</summary>
+    public const int CarRampBoosterJump = -34;
+    /// <summary>The waiting ramp compares its detection with the opponent's of this frame.</summary>
+    public const int RampBoosterStartWaiting = -250;
+    /// <summary>The ramp moves from its probe's fresh detection, like a car's logical move.</summary>
+    public const int RampBoosterMovement = -100;
 }
