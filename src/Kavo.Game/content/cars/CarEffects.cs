@@ -161,18 +161,95 @@ public static class CarEffects
         return trail;
     }
 
-    /// <summary>Blue-white flames from the tail pipes, hidden until a boost.</summary>
+    /// <summary>
+    /// Blue-white flames from the tail pipes, hidden until a boost: a flickering cone at each pipe and a jet of
+    /// hot particles streaming out of it (they start when the root is shown).
+    /// </summary>
     public static Transform Nitrogen(Transform parent, CarShape s)
     {
         var root = new GameObject("Nitrogen", parent);
         float hl = s.Length * 0.5f;
         var flame = new MeshWriter();
-        flame.Append(MeshBuilder.Cylinder(0.13f, 0.9f, 6, Color.FromHex("#7FDBFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.45f));
-        flame.Append(MeshBuilder.Cylinder(0.07f, 0.55f, 6, Color.FromHex("#FFFFFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.28f));
+        flame.Append(MeshBuilder.Cylinder(0.16f, 1.1f, 8, Color.FromHex("#3A86FF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.55f));
+        flame.Append(MeshBuilder.Cylinder(0.1f, 0.75f, 8, Color.FromHex("#7FDBFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.38f));
+        flame.Append(MeshBuilder.Cylinder(0.05f, 0.4f, 6, Color.FromHex("#FFFFFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.2f));
         var mesh = flame.ToMesh("NitrogenFlame");
+        var glow = new Material(BuiltinShaders.Unlit, "NitrogenGlow") { Transparent = true, Additive = true, Color = new Vector4(1f, 1f, 1f, 0.9f) };
+        var index = 0;
         foreach (var x in new[] { -0.5f, 0.5f })
-            CarBodyBuilder.Part("Flame", root.Transform, mesh, CarPalette.Glow, new Vector3(x, s.Ride + 0.06f, -hl - 0.12f));
+        {
+            var pipe = new Vector3(x, s.Ride + 0.06f, -hl - 0.12f);
+            var cone = CarBodyBuilder.Part("Flame", root.Transform, mesh, glow, pipe);
+            cone.GameObject.AddComponent<FlameFlicker>().phase = index++ * 1.7f;
+            NitrogenJet(root.Transform, pipe);
+        }
         root.SetActive(false);
         return root.Transform;
+    }
+
+    // Hot particles blown out of a pipe: white at the nozzle, through blue, gone within a car length.
+    private static ParticleSystem NitrogenJet(Transform parent, Vector3 pipe)
+    {
+        var ps = System("NitrogenJet", parent, pipe, new Vector3(0, 180, 0));
+        ps.PlayOnAwake = true;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = 0.05f;
+        ps.ConeAngle = 6f;
+        ps.RateOverTime = 70f;
+        ps.StartLifetime = new ValueRange(0.1f, 0.18f);
+        ps.StartSpeed = new ValueRange(7f, 11f);
+        ps.StartSize = new ValueRange(0.22f, 0.34f);
+        ps.BlendMode = EffectBlendMode.Additive;
+        ps.ColorOverLifetime = new ColorGradient((0f, Color.FromHex("#FFFFFF")), (0.3f, Color.FromHex("#7FDBFF")), (0.7f, Color.WithAlpha(Color.FromHex("#3A86FF"), 0.7f)), (1f, Color.WithAlpha(Color.FromHex("#3A0CA3"), 0f)));
+        ps.SizeOverLifetime = LifetimeCurve.Linear(1f, 0.35f);
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        return ps;
+    }
+
+    /// <summary>The looks of the wheel fire, by colour index: orange fire, blue fire, violet fire.</summary>
+    public static readonly (Vector4 Core, Vector4 Body, Vector4 Tip)[] FireColors =
+    [
+        (Color.FromHex("#FFF3B0"), Color.FromHex("#FF9F1C"), Color.FromHex("#FF3D00")),
+        (Color.FromHex("#E0FBFF"), Color.FromHex("#4CC9F0"), Color.FromHex("#4361EE")),
+        (Color.FromHex("#FFE0FF"), Color.FromHex("#F15BB5"), Color.FromHex("#7B2CBF")),
+    ];
+
+    /// <summary>
+    /// One wheel-fire set per colour under <paramref name="parent"/>: flames at every wheel point, left lying on
+    /// the road as the car drives on (a path of fire), stopped until a combo lights its colour.
+    /// </summary>
+    public static List<FirePathItem> FirePaths(Transform parent, IReadOnlyList<Transform> wheel_points)
+    {
+        var items = new List<FirePathItem>();
+        for (var c = 0; c < FireColors.Length; c++)
+        {
+            var go = new GameObject("FirePath_" + c, parent);
+            var item = go.AddComponent<FirePathItem>();
+            item.fire_index = c;
+            foreach (var point in wheel_points) WheelFire(go.Transform, point.LocalPosition, FireColors[c]);
+            item.SetUp();
+            items.Add(item);
+        }
+        return items;
+    }
+
+    private static ParticleSystem WheelFire(Transform parent, Vector3 at, (Vector4 Core, Vector4 Body, Vector4 Tip) look)
+    {
+        var ps = System("WheelFire", parent, at, new Vector3(-90, 0, 0));
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = 0.18f;
+        ps.ConeAngle = 18f;
+        ps.RateOverTime = 75f;
+        ps.StartLifetime = new ValueRange(0.3f, 0.5f);
+        ps.StartSpeed = new ValueRange(1.2f, 2.6f);
+        ps.StartSize = new ValueRange(0.45f, 0.7f);
+        ps.StartRotation = new ValueRange(0f, 360f);
+        ps.GravityModifier = -0.25f;
+        ps.Drag = 1.5f;
+        ps.BlendMode = EffectBlendMode.Additive;
+        ps.ColorOverLifetime = new ColorGradient((0f, look.Core), (0.25f, look.Body), (0.7f, Color.WithAlpha(look.Tip, 0.6f)), (1f, Color.WithAlpha(look.Tip, 0f)));
+        ps.SizeOverLifetime = LifetimeCurve.Linear(1f, 0.25f);
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return ps;
     }
 }

@@ -145,6 +145,7 @@ public static class PlayerCars
         model.nitrogen_root = CarEffects.Nitrogen(race.Transform, s);
         foreach (var wheel in model.front_wheel_transforms) model.luntai_fire_list.Add(FirePoint(race.Transform, wheel));
         foreach (var wheel in model.rear_wheel_transforms) model.luntai_fire_list.Add(FirePoint(race.Transform, wheel));
+        CarEffects.FirePaths(race.Transform, model.luntai_fire_list);
         race.SetActive(false);
     }
 

@@ -61,10 +61,7 @@ public static class GameScene
     private static void BuildCarSystem()
     {
         var go = new GameObject("CarSystem");
-        var car = new GameObject("LocalRaceCar", go.Transform);
-        car.SetActive(false);
-        var controller = car.AddComponent<RaceCarController>();
-        controller.is_local_player = true;
+        var controller = Kavo.Content.Cars.PlayerRaceCar.Build(go.Transform);
         go.AddComponent<CarSystem>().local_race_car = controller;
     }
 

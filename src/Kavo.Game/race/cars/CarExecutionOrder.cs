@@ -35,4 +35,8 @@ public static class CarExecutionOrder
     public const int RampBoosterStartWaiting = -250;
     /// <summary>The ramp moves from its probe's fresh detection, like a car's logical move.</summary>
     public const int RampBoosterMovement = -100;
+    /// <summary>After the view and the jump have placed the body, so the brake prints read this frame's turn and height.</summary>
+    public const int CarFxHandler = -10;
+    /// <summary>After the effects, whose brake prints it reads.</summary>
+    public const int CarAudioPlayer = -5;
 }
