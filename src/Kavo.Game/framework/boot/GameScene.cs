@@ -25,7 +25,8 @@ public static class GameScene
         SdkRuntime.Install(Device.PersistentDataPath);
 
         new GameObject("MsgSystem").AddComponent<MsgSystem>();
-        new GameObject("CoroutineHelper").AddComponent<CommonUtility.CoroutineHelper>();
+        // The shared routine runner lives here, in the first scene, so a routine outlives the mode scenes.
+        CommonUtility.coroutineHelper = new GameObject("CoroutineHelper").AddComponent<CommonUtility.CoroutineHelper>();
 
         var game = new GameObject("GameSystem");
         var system = game.AddComponent<GameSystem>();
