@@ -20,6 +20,7 @@ public static class GameScenes
     private static void BuildDriftScene(Scene scene)
     {
         _ = new GameObject("DriftSceneRoot");
+        Kavo.Content.Drift.DriftScene.Build(scene);
     }
 
     private static void BuildRaceScene(Scene scene)

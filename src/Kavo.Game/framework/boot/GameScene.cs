@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kavo.Content.Audio;
+using Kavo.Content.Cars;
+using Kavo.Content.Drift;
 using Kavo.Content.UI;
 using Kavo.Engine;
 using Kavo.Engine.Platform;
@@ -32,12 +34,14 @@ public static class GameScene
         var system = game.AddComponent<GameSystem>();
         // The race and drift controllers take these places when their modes are built.
         system.game_controller_list.Add(Controller(game, GameType.Race));
-        system.game_controller_list.Add(Controller(game, GameType.Drift));
+        system.game_controller_list.Add(game.AddComponent<DriftController>());
 
         new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
         new GameObject("TableSystem").AddComponent<TableSystem>();
         new GameObject("SceneSystem").AddComponent<SceneSystem>();
         GameScenes.Register();
+        CarContent.Register();
+        DriftMapContent.Register();
         new GameObject("ReportSystem").AddComponent<ReportSystem>();
         new GameObject("ADSystem").AddComponent<ADSystem>();
         BuildCarSystem();
@@ -63,7 +67,9 @@ public static class GameScene
     {
         var go = new GameObject("CarSystem");
         var controller = Kavo.Content.Cars.PlayerRaceCar.Build(go.Transform);
-        go.AddComponent<CarSystem>().local_race_car = controller;
+        var cars = go.AddComponent<CarSystem>();
+        cars.local_race_car = controller;
+        cars.car_manager = new GameObject("CarManager", go.Transform).AddComponent<CarManager>();
     }
 
     private static void BuildCameraSystem()
@@ -77,6 +83,7 @@ public static class GameScene
         // The world is drawn in the portrait column, like the UI, whatever the window's shape.
         camera.PortraitColumn = true;
         camera.ClearColor = UIPalette.Night;
+        DriftCameraRig.Build(go.Transform, camera);
         var cameras = go.AddComponent<CameraSystem>();
         cameras.main_camera = camera;
     }
