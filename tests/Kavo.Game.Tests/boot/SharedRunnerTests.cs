@@ -26,7 +26,7 @@ public sealed class SharedRunnerTests : IDisposable
             done = true;
         }
         var routine = CommonUtility.StartCoroutine(Wait())!;
-        Assert.Same(GameObject.Find("CoroutineHelper")!.GetComponent<CommonUtility.CoroutineHelper>(), routine.Host);
+        Assert.Same(GameObject.Find(CommonUtility.coroutine_helper_name)!.GetComponent<CommonUtility.CoroutineHelper>(), routine.Host);
 
         var unload = SceneManager.UnloadSceneAsync(GameScenes.RaceScene);
         host.StepUntil(() => unload.IsCompleted);

@@ -116,7 +116,7 @@ public class CommonUtilityTests
     }
 
     [Fact]
-    public void The_shared_runner_runs_and_stops_routines_and_is_remade_after_its_scene_goes()
+    public void The_shared_runner_lives_in_the_persistent_scene_and_its_routines_outlive_a_mode_scene()
     {
         using var host = HeadlessHost.Start();
         SceneManager.RegisterBuilder("Mode", _ => { });
@@ -133,25 +133,36 @@ public class CommonUtilityTests
         CommonUtility.StartCoroutine(routine);
         var helper = CommonUtility.coroutineHelper!;
         Assert.Equal("Coroutine Helper", helper.GameObject.Name);
-        Assert.Same(mode, helper.GameObject.Scene);
+        Assert.Same(SceneManager.PersistentScene, helper.GameObject.Scene);   // made while the mode scene was active
+        Assert.Same(mode, SceneManager.ActiveScene);
         host.Step(3);
         Assert.Equal(4, ticks.Count);
         CommonUtility.StopCoroutine(routine);
         host.Step(3);
         Assert.Equal(4, ticks.Count);
 
-        // Unloading the scene ends the runner and its routines; the next use makes a new one.
+        // Unloading the mode scene leaves the runner and its routines running.
         var again = new List<int>();
         CommonUtility.StartCoroutine(Ticker(again));
         var unload = SceneManager.UnloadSceneAsync("Mode");
         host.StepUntil(() => unload.IsCompleted);
-        var stoppedAt = again.Count;
+        var before = again.Count;
         host.Step(2);
-        Assert.Equal(stoppedAt, again.Count);
-        Assert.False(EngineObject.IsAlive(helper));
+        Assert.Equal(before + 2, again.Count);
+        Assert.True(EngineObject.IsAlive(helper));
+        Assert.Same(helper, CommonUtility.coroutineHelper);
+    }
 
+    [Fact]
+    public void The_first_scene_builds_the_one_shared_runner()
+    {
+        using var game = new Kavo.Game.Tests.Boot.BootedGame().Start();
+        var helper = CommonUtility.coroutineHelper!;
+        Assert.NotNull(helper);
         CommonUtility.StartCoroutine(Ticker(new List<int>()));
-        Assert.NotSame(helper, CommonUtility.coroutineHelper);
-        Assert.Same(SceneManager.PersistentScene, CommonUtility.coroutineHelper!.GameObject.Scene);
+        Assert.Same(helper, CommonUtility.coroutineHelper);
+        Assert.Equal(CommonUtility.coroutine_helper_name, helper.GameObject.Name);
+        Assert.Same(SceneManager.PersistentScene, helper.GameObject.Scene);
+        Assert.Null(GameObject.Find("CoroutineHelper"));   // no stray runner beside it
     }
 }

@@ -28,7 +28,7 @@ public static class GameScene
 
         new GameObject("MsgSystem").AddComponent<MsgSystem>();
         // The shared routine runner lives here, in the first scene, so a routine outlives the mode scenes.
-        CommonUtility.coroutineHelper = new GameObject("CoroutineHelper").AddComponent<CommonUtility.CoroutineHelper>();
+        new GameObject(CommonUtility.coroutine_helper_name).AddComponent<CommonUtility.CoroutineHelper>();
 
         var game = new GameObject("GameSystem");
         var system = game.AddComponent<GameSystem>();

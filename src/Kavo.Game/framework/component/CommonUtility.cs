@@ -12,13 +12,29 @@ public static partial class CommonUtility
 {
     private const string RandomAlphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
-    /// <summary>The shared routine runner; made on first use in the scene active at that moment.</summary>
+    /// <summary>
+    /// The shared routine runner: the first scene's "Coroutine Helper" (it stores itself here when created);
+    /// made on first use, in the persistent first scene, where nothing built it.
+    /// </summary>
     public static CoroutineHelper? coroutineHelper;
+
+    public const string coroutine_helper_name = "Coroutine Helper";
 
     /// <summary>An empty behaviour that runs routines for code that has no behaviour of its own.</summary>
     public sealed class CoroutineHelper : Behaviour
     {
         internal readonly Dictionary<IEnumerator, Routine> running = new();
+
+        protected override void Awake()
+        {
+            if (coroutineHelper == null || !EngineObject.IsAlive(coroutineHelper) || coroutineHelper.IsDestroyPending)
+                coroutineHelper = this;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (ReferenceEquals(coroutineHelper, this)) coroutineHelper = null;
+        }
 
         internal Routine Run(IEnumerator routine)
         {
@@ -198,8 +214,13 @@ public static partial class CommonUtility
     {
         if (coroutineHelper == null || !EngineObject.IsAlive(coroutineHelper) || coroutineHelper.IsDestroyPending)
         {
-            coroutineHelper = new GameObject("Coroutine Helper").AddComponent<CoroutineHelper>();
+            // Routines outlive mode scenes (a slow motion still ends when the race unloads): the runner lives
+            // in the persistent scene whichever scene is active.
+            var active = SceneManager.ActiveScene;
+            SceneManager.SetActiveScene(SceneManager.PersistentScene);
+            try { coroutineHelper = new GameObject(coroutine_helper_name).AddComponent<CoroutineHelper>(); }
+            finally { SceneManager.SetActiveScene(active); }
         }
-        return coroutineHelper;
+        return coroutineHelper!;
     }
 }

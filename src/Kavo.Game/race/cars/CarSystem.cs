@@ -59,6 +59,8 @@ public class CarSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(local_player);
         ArgumentNullException.ThrowIfNull(ai_setting);
+        // The previous race's cars go back to the pool first, hidden or not, so no car stays lent for good.
+        if (all_ai_list.Count > 0) HideAiCars();
         all_ai_list.Clear();
         var data = GameDataSystem.instance ?? throw new InvalidOperationException("The race level is saved data: GameDataSystem must exist.");
         var count = RaceTable.GetAiCount(data.GetLevelInCurrentMap());

@@ -83,6 +83,20 @@ public sealed class CarPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_new_draw_returns_the_last_race_s_cars_even_when_they_were_never_hidden()
+    {
+        _h.AiCount = 3;
+        CarHost.CarTableWith("10;11", "20;20");   // exactly the three ids a race needs
+        for (int race = 0; race < 5; race++)
+        {
+            var drawn = _h.DrawOpponents();
+            foreach (var car in drawn) car.GameObject.SetActive(true);   // lent out and racing; nobody hides them
+        }
+        Assert.Equal(3, _h.Manager.ai_car_list.Count);
+        Assert.Equal(3, _h.Manager.name_and_region_list.Count);
+    }
+
+    [Fact]
     public void A_player_car_model_exists_once_per_car_id_and_is_lent_again_while_in_use()
     {
         // two loads at once still end with one model
