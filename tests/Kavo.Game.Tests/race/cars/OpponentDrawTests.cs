@@ -67,7 +67,8 @@ public sealed class OpponentDrawTests : IDisposable
         var second = _h.DrawOpponents();   // the last race's cars are still listed: the list is emptied first
         Assert.Same(_h.Cars.all_ai_list, second);
         Assert.Equal(2, second.Count);
-        Assert.Empty(second.Intersect(first));   // the first race's cars were never hidden, so they are not reused
+        // the first race's cars were never hidden: the new draw gave them back to the pool first
+        Assert.All(first.Except(second), c => Assert.False(c.GameObject.ActiveSelf));
         Assert.Equal(new[] { "AI_0", "AI_1" }, second.Select(c => c.GameObject.Name));
         for (var i = 0; i < second.Count; i++)
         {
