@@ -49,7 +49,8 @@ public class Booster : Behaviour
         if (!(refresh_duration > 0f)) return;
         scroll_tween = Tween.To(() => m.MainTextureOffset, v => m.MainTextureOffset = v, new Vector2(0f, 1f), refresh_duration)
             .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart);
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(m);
     }
 
     protected override void OnDestroy()

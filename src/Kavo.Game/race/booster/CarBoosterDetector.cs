@@ -20,11 +20,14 @@ public class CarBoosterDetector : GameComponent
     public CarRampBoosterJump? booster_jump;
     /// <summary>The car's boost while one runs.</summary>
     public CarBoosting? car_boosting;
+    /// <summary>The race's statistics (boosters taken), on the game service's object.</summary>
+    public GameInfoRecorder? game_info_recorder;
     /// <summary>Pickups counted by this component.</summary>
     public int boost_times;
 
     public override void Load()
     {
+        game_info_recorder = GameSystem.instance != null ? CommonUtility.GetGameComponent<GameInfoRecorder>(GameSystem.instance.Transform) : null;
         car = owner.GameObject.GetComponent<RaceCarController>();
         car_setting = car?.car_setting_race;
         boost_times = 0;
@@ -51,6 +54,7 @@ public class CarBoosterDetector : GameComponent
     {
         bool ramp = booster.BoosterType == BoosterType.Ramp;
         boost_times++;
+        if (game_info_recorder != null) game_info_recorder.current_acc_times++;
         ReportSystem.instance?.ReportRaceAccelerator(ramp ? ReportAcceleratorType.ramp : ReportAcceleratorType.plane, boost_times);
         booster.ActiveBooster(false);
         float increase = ramp ? car_setting!.rampBoosterIncreaseSpeed : car_setting!.planeBoosterIncreaseSpeed;

@@ -10,7 +10,7 @@ namespace Kavo;
 /// A piece is reused when its in-use flag is clear; a template is instantiated only when every pooled
 /// piece of its address is in use. Pools never shrink.
 /// </summary>
-public class RoadManager : Behaviour
+public partial class RoadManager : Behaviour
 {
     /// <summary>Every piece ever instantiated, under its template address.</summary>
     [CloneIgnore] public Dictionary<string, List<Road>> road_dictionary = new();

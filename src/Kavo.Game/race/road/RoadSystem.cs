@@ -8,7 +8,7 @@ using Kavo.Engine.Tasks;
 /// piece lists and gives the pieces back to the pool when the race is taken apart. A track is one start
 /// piece, the race pieces and one finish piece, in that order along the road.
 /// </summary>
-public class RoadSystem : Behaviour
+public partial class RoadSystem : Behaviour
 {
     public static RoadSystem? instance;
 

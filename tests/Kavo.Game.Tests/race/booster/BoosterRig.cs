@@ -44,10 +44,12 @@ internal sealed class BoosterRig : IDisposable
         return s;
     }
 
-    /// <summary>A player car on a straight run of road, with the booster settings.</summary>
+    /// <summary>A player car on a straight run of road (the road service's track, made once), with the booster settings.</summary>
     public RaceCarController Car(Vector3 at)
     {
-        CarMoveRig.Track("straight_02", "straight_02", "straight_02", "straight_02", "straight_02", "straight_02");
+        if (Cars.Road.Roads.AllRoadList.Count == 0)
+            foreach (var piece in CarMoveRig.Track("straight_02", "straight_02", "straight_02", "straight_02", "straight_02", "straight_02"))
+                Cars.Road.Roads.AllRoadList.AddLast(piece);
         return CarMoveRig.Car(at, setting: Setting());
     }
 
