@@ -7,7 +7,7 @@ namespace Kavo.Engine.Cameras;
 /// A camera body the <see cref="CameraBrain"/> can show. With a <see cref="Follow"/> target it moves to the
 /// target plus <see cref="FollowOffset"/> (in the target's frame when <see cref="OffsetInTargetSpace"/>),
 /// damped per axis by <see cref="Damping"/> seconds; with a <see cref="LookAt"/> target it turns to face it,
-/// damped by <see cref="AimDamping"/>. Without targets it keeps its own transform's pose. The brain updates
+/// damped by <see cref="AimDamping"/> (aiming at <see cref="LookAtOffset"/> from it). Without targets it keeps its own transform's pose. The brain updates
 /// every enabled virtual camera once per frame in LateUpdate, on game time, and writes the result back into
 /// the camera's transform.
 /// </summary>
@@ -20,6 +20,11 @@ public sealed class VirtualCamera : Behaviour
     public Transform? LookAt { get; set; }
     public Vector3 FollowOffset { get; set; } = new(0, 0, -10);
     public bool OffsetInTargetSpace { get; set; } = true;
+    /// <summary>
+    /// Where to aim relative to the look-at target, in the target's frame: a point ahead of a car puts the car
+    /// low in the picture with the road ahead above it.
+    /// </summary>
+    public Vector3 LookAtOffset { get; set; }
     /// <summary>Seconds to close the gap to the follow point, per axis (x, y, z of the offset's frame); 0 is rigid.</summary>
     public Vector3 Damping { get; set; } = new(1, 1, 1);
     /// <summary>Seconds to turn onto the look-at target; 0 turns at once.</summary>
@@ -79,9 +84,10 @@ public sealed class VirtualCamera : Behaviour
         }
         else pos = Transform.Position;
 
+        var aim = lookAt is null ? Vector3.Zero : lookAt.Position + Vector3.Transform(LookAtOffset, lookAt.Rotation);
         if (lookAt is not null)
         {
-            var dir = lookAt.Position - pos;
+            var dir = aim - pos;
             if (dir.LengthSquared() > 1e-10f)
             {
                 var want = CameraMath.LookRotation(dir, WorldUp);
@@ -90,7 +96,7 @@ public sealed class VirtualCamera : Behaviour
             else if (PreviousStateIsValid) rot = State.Rotation;
         }
 
-        State = new CameraState(pos, rot, FieldOfView, lookAt?.Position);
+        State = new CameraState(pos, rot, FieldOfView, lookAt is null ? null : aim);
         PreviousStateIsValid = true;
         if (follow is not null) Transform.Position = pos;
         if (lookAt is not null) Transform.Rotation = rot;

@@ -162,6 +162,26 @@ public sealed class VirtualCameraTests : EngineTest
     }
 
     [Fact]
+    public void The_look_at_offset_aims_ahead_of_the_target_in_its_frame()
+    {
+        var (cam, _) = MainCamera();
+        var target = new GameObject("car");
+        target.Transform.Position = new Vector3(5, 0, 5);
+        target.Transform.Rotation = Rotations.Euler(new Vector3(0, 90, 0));   // faces +x
+        var v = Vcam("chase", Vector3.Zero, 10);
+        v.Follow = target.Transform;
+        v.LookAt = target.Transform;
+        v.Damping = Vector3.Zero;
+        v.AimDamping = 0;
+        v.FollowOffset = new Vector3(0, 3, -10);
+        v.LookAtOffset = new Vector3(0, 0, 8);
+        Host.Step();
+        var aim = new Vector3(13, 0, 5);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(aim - cam.Transform.Position)) > 0.9999f);
+        Assert.True(Vector3.Distance(aim, v.State.LookAtPoint!.Value) < 1e-4f);
+    }
+
+    [Fact]
     public void Damping_lags_behind_a_moving_target_and_catches_up()
     {
         var (cam, _) = MainCamera();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavo.Content.Audio;
+using Kavo.Content.Cameras;
 using Kavo.Content.Cars;
 using Kavo.Content.Drift;
 using Kavo.Content.UI;
@@ -81,10 +82,13 @@ public static class GameScene
         var camera = camGo.AddComponent<Camera>();
         camera.IsMain = true;
         // The world is drawn in the portrait column, like the UI, whatever the window's shape.
-        camera.PortraitColumn = true;
+        camGo.AddComponent<CameraAdapter>();
         camera.ClearColor = UIPalette.Night;
         DriftCameraRig.Build(go.Transform, camera);
+        var rig = RaceCameraRig.Build(go.Transform, camera);
         var cameras = go.AddComponent<CameraSystem>();
         cameras.main_camera = camera;
+        cameras.race_camera = rig;
+        rig.GameObject.SetActive(false);   // collected above; asleep until a race activates its group
     }
 }

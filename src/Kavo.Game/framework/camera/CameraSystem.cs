@@ -17,7 +17,7 @@ public class CameraSystem : Behaviour
     public Camera? ui_camera;
     public List<CameraBase> camera_list = new();
     /// <summary>The race camera rig.</summary>
-    public CameraBase? race_camera;
+    public RaceVirtualCamera? race_camera;
 
     protected override void Awake()
     {
