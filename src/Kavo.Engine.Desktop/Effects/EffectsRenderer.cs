@@ -178,7 +178,7 @@ public static class EffectsRenderer
             Vector3 side;
             if (flat)
             {
-                side = isHead ? trail.HeadSide : points[i].Side;
+                side = trail.FlatSideAt(i);
             }
             else
             {

@@ -41,6 +41,36 @@ public class TrailRendererTests
         Assert.Equal(0, t.PointCount);                   // faded out on its own
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flat_trail_spreads_across_its_path_on_the_ground_whichever_way_the_emitter_faces(bool circling)
+    {
+        using var host = HeadlessHost.Start();
+        var t = Trail();
+        t.Alignment = TrailAlignment.Flat;
+        for (int i = 0; i < 40; i++)
+        {
+            float a = i * 0.05f;
+            // The emitter's right axis points along the path: a car sliding fully sideways.
+            t.Transform.Position = circling ? new Vector3(MathF.Cos(a) * 6f, 0.2f, -MathF.Sin(a) * 6f) : new Vector3(i * 0.3f, 0.2f, 0f);
+            var along = circling ? new Vector3(-MathF.Sin(a), 0f, -MathF.Cos(a)) : Vector3.UnitX;
+            t.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Cross(along, Vector3.UnitY), Vector3.UnitY));
+            host.Step();
+        }
+        Assert.True(t.PointCount > 10);
+        var points = t.Points.ToArray();
+        for (int i = 0; i <= points.Length; i++)
+        {
+            var side = t.FlatSideAt(i);
+            Vector3 here = i == points.Length ? t.HeadPosition : points[i].Position;
+            Vector3 path = (i == points.Length ? here : points[Math.Min(i + 1, points.Length - 1)].Position) - points[Math.Max(i - 1, 0)].Position;
+            Assert.Equal(1f, side.Length(), 3);
+            Assert.Equal(0f, side.Y, 4);
+            Assert.Equal(0f, Vector3.Dot(side, Vector3.Normalize(path)), 1);
+        }
+    }
+
     [Fact]
     public void Standing_still_records_one_point_and_clear_empties_the_trail()
     {

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Game.Table;
 using Kavo.Content.Cars;
 using Kavo.Engine;
+using Kavo.Engine.Assets;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Rendering;
 using static Kavo.Shots.GameKit;
@@ -14,7 +14,7 @@ namespace Kavo.Shots;
 /// <summary>
 /// The drift car: the coupe circles a centre post on the authored drift tuning; a scripted touch holds from
 /// frame 40 to 160 (the body turns sideways, the circle widens, the front wheels counter-steer, the coins
-/// come), lets go and holds again from 220 until the tire wears out. The label above reads speed, wear and coins.
+/// come, the smoke and the tire marks show), lets go and holds again from 220 until the tire wears out.
 /// </summary>
 public static class DriftShowcase
 {
@@ -35,6 +35,7 @@ public static class DriftShowcase
         SettingUtility.ad_setting = new ADSetting();
         SettingUtility.game_setting = new GameSetting();
         UpgradeRow();
+        LevelTable.Parse(File.ReadAllBytes(Path.Combine(AssetStore.ContentRoot, "Assets", "Game", "Table", "Level.bytes")));
 
         var carObject = new GameObject("DriftCar");
         var car = carObject.AddComponent<DriftCarController>();
@@ -42,14 +43,12 @@ public static class DriftShowcase
         cars.drift_car = car;
         MountCarModel(car, 3);
 
+        // The drift car's whole set, effects included, as drift mode mounts it, then hold to drift.
         var t = carObject.Transform;
-        CommonUtility.AddEntityComponent<CarDriftMovementRecorder>(t);
-        CommonUtility.AddEntityComponent<CarDriftRotateAround>(t);
-        CommonUtility.AddEntityComponent<CarDriftWheelRotate>(t);
-        CommonUtility.AddEntityComponent<CarDriftEarnCoin>(t);
+        CarUtility.LoadDriftcarDefaultComponent(t);
         CommonUtility.AddEntityComponent<CarDriftDrift>(t);
 
-        carObject.AddComponent<Script>().label = Caption(new Vector3(0f, 0f, 11f));
+        carObject.AddComponent<Script>();
     }
 
     /// <summary>One upgrade row for every level: the first row of map 1's table.</summary>
@@ -83,7 +82,6 @@ public static class DriftShowcase
 
     private sealed class Script : Behaviour
     {
-        public TextMeshLabel label = null!;
         private int _frame;
         private readonly object[] _touch = new object[1];
 
@@ -92,11 +90,6 @@ public static class DriftShowcase
             _frame++;
             if (_frame == 40 || _frame == 220) MsgSystem.instance!.SendMsg(EventName.on_pointer_down, _touch);
             if (_frame == 160) MsgSystem.instance!.SendMsg(EventName.on_pointer_up, _touch);
-            var recorder = GetComponent<CarDriftMovementRecorder>()!;
-            var setting = recorder.setting;
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0:0} MPH   TIRE {1:0}%   COINS {2}",
-                recorder.car_drive_speed * setting.w_to_velocity, recorder.durability / recorder.max_durability * 100f,
-                GameDataSystem.instance!.TotalCoin);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kavo.Content.Cars;
 using Kavo.Content.Drift;
@@ -14,7 +13,7 @@ namespace Kavo.Shots;
 /// A drift stage with its obstacle groups: the coupe circles the centre post of the meadow stage and smashes
 /// the three money-crate stacks of the income group one by one (the crates fly apart and land on the field).
 /// At frame 330 the group is taken away (the crates are put back together, out of sight) and the power group's
-/// barrel pyramid shows at a spawn point; the car breaks it too. `The label reads the group, its breaks and the rewards asked for.
+/// barrel pyramid shows at a spawn point; the car breaks it too.
 /// </summary>
 public static class StageShowcase
 {
@@ -76,13 +75,11 @@ public static class StageShowcase
         CommonUtility.AddEntityComponent<CarDriftWheelRotate>(t);
 
         var script = live.AddComponent<Script>();
-        script.label = Caption(new Vector3(0f, 0f, 13f));
         script.map = system;
     }
 
     private sealed class Script : Behaviour
     {
-        public TextMeshLabel label = null!;
         public MapSystem map = null!;
         private int _frame;
         private int _rewards;
@@ -104,9 +101,6 @@ public static class StageShowcase
                 map.DeactiveObstacle();
                 _shown = map.ActiveObstacle();
             }
-            var group = map.obstacle_controller.current_obstacle;
-            label.Text = string.Format(CultureInfo.InvariantCulture, "{0}   BROKEN {1}/{2}   REWARDS {3}",
-                _shown.ToString().ToUpperInvariant(), group?.hit_count ?? 0, group?.RewardHitCount ?? 0, _rewards);
         }
     }
 }

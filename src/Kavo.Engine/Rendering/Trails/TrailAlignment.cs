@@ -6,6 +6,6 @@ public enum TrailAlignment
     /// <summary>Turned towards the camera (light streaks, air trails).</summary>
     View,
 
-    /// <summary>Spread along the emitter's right axis at each point, so it lies on the surface under it (tyre marks).</summary>
+    /// <summary>Lying on the ground, spread across the path at each point (tyre marks); see <see cref="TrailRenderer.FlatSideAt"/>.</summary>
     Flat,
 }

@@ -80,6 +80,32 @@ public sealed class TrailRenderer : Behaviour
 
     public float WidthAt(float ageFraction) => StartWidth + (EndWidth - StartWidth) * ageFraction;
 
+    /// <summary>
+    /// The unit direction a <see cref="TrailAlignment.Flat"/> ribbon spreads along at point
+    /// <paramref name="index"/> (<see cref="PointCount"/> is the head): across the path, on the ground plane,
+    /// from the neighbouring points of the same strip. A point with no neighbour to go by takes the emitter's
+    /// right axis of its moment, laid flat. So a mark keeps its width whichever way the emitter faces (a car
+    /// sliding sideways leaves a full-width mark, not a line).
+    /// </summary>
+    public Vector3 FlatSideAt(int index)
+    {
+        var points = Points;
+        int n = points.Length;
+        bool head = HasHead;
+        int last = head ? n : n - 1;
+        if (index < 0 || index > last) throw new ArgumentOutOfRangeException(nameof(index));
+        int before = index > 0 && (index == n || !points[index].BreakBefore) ? index - 1 : index;
+        int after = index < last && (index + 1 == n || !points[index + 1].BreakBefore) ? index + 1 : index;
+        Vector3 tangent = PositionAt(points, after) - PositionAt(points, before);
+        tangent.Y = 0f;
+        if (tangent.LengthSquared() > 1e-8f) return Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent));
+        Vector3 side = index == n ? HeadSide : points[index].Side;
+        side.Y = 0f;
+        return side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
+    }
+
+    private Vector3 PositionAt(ReadOnlySpan<TrailPoint> points, int index) => index == points.Length ? HeadPosition : points[index].Position;
+
     public Vector4 ColorAt(float ageFraction) =>
         ColorGradient != null ? ColorGradient.Evaluate(ageFraction) : Vector4.Lerp(StartColor, EndColor, ageFraction);
 

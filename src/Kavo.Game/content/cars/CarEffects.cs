@@ -83,21 +83,27 @@ public static class CarEffects
         return ps;
     }
 
-    /// <summary>Tyre smoke behind the rear wheels while drifting.</summary>
+    /// <summary>
+    /// Tyre smoke behind the rear wheels while drifting: big soft puffs that billow out and grow, white with a
+    /// cool grey body so they read over the light track lines as well as over the asphalt and the lawn.
+    /// </summary>
     public static ParticleSystem DriftSmoke(Transform parent, CarShape s)
     {
-        var ps = System("DriftSmoke", parent, new Vector3(0, 0.2f, s.RearAxle - 0.2f), new Vector3(-20, 180, 0));
+        var ps = System("DriftSmoke", parent, new Vector3(0, 0.3f, s.RearAxle - 0.3f), new Vector3(-15, 180, 0));
         ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = s.Width * 0.45f;
-        ps.ConeAngle = 25f;
-        ps.RateOverTime = 28f;
-        ps.StartLifetime = new ValueRange(0.7f, 1.2f);
-        ps.StartSpeed = new ValueRange(1f, 2.5f);
-        ps.StartSize = new ValueRange(0.7f, 1.2f);
-        ps.Drag = 1.5f;
-        ps.StartColor = new Vector4(0.96f, 0.96f, 1f, 0.55f);
-        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
-        ps.SizeOverLifetime = LifetimeCurve.Grow(0.4f);
+        ps.ShapeRadius = s.Width * 0.5f;
+        ps.ConeAngle = 30f;
+        ps.RateOverTime = 42f;
+        ps.StartLifetime = new ValueRange(0.9f, 1.5f);
+        ps.StartSpeed = new ValueRange(1.2f, 3f);
+        ps.StartSize = new ValueRange(1.5f, 2.5f);
+        ps.Drag = 1.8f;
+        ps.StartColor = Color.White;
+        ps.ColorOverLifetime = new ColorGradient(
+            (0f, new Vector4(0.97f, 0.97f, 1f, 0.9f)),
+            (0.35f, new Vector4(0.86f, 0.88f, 0.93f, 0.75f)),
+            (1f, new Vector4(0.78f, 0.8f, 0.86f, 0f)));
+        ps.SizeOverLifetime = LifetimeCurve.Grow(0.55f);
         ps.SimulationSpace = ParticleSimulationSpace.World;
         return ps;
     }

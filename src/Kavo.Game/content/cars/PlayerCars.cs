@@ -129,8 +129,9 @@ public static class PlayerCars
         model.car_upgrade_fx.Add(CarEffects.Sparkle("UpgradeFx", drift.Transform, s, CarPalette.Gold, 24));
         model.car_start_fx.Add(CarEffects.Sparkle("StartFx", drift.Transform, s, CarPalette.White, 16));
         model.car_level_up_fx = CarEffects.GroundRing(drift.Transform, CarPalette.Gold);
+        // The marks lie just above the drift track's painted layers (their top is 7 cm up).
         foreach (var x in new[] { -wheelX, wheelX })
-            model.drift_tire_renders.Add(CarEffects.Trail("TireMark", drift.Transform, new Vector3(x, 0.02f, s.RearAxle), TrailAlignment.Flat, 1.6f, s.WheelWidth,
+            model.drift_tire_renders.Add(CarEffects.Trail("TireMark", drift.Transform, new Vector3(x, 0.1f, s.RearAxle), TrailAlignment.Flat, 1.6f, s.WheelWidth,
                 new Vector4(0.12f, 0.12f, 0.16f, 0.55f), EffectBlendMode.Alpha));
 
         var race = new GameObject("RaceFx", root);

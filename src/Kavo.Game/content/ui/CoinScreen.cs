@@ -28,6 +28,9 @@ public static class CoinScreen
     private static readonly Vector4 gold_tint = Color.FromHex("#FFE066");
     private static readonly Vector4 cash_green = Color.FromHex("#7CFF6B");
     private static readonly Vector4 cash_outline = Color.FromHex("#0E5A1C");
+    // The drift payouts float over the lawn and the asphalt: gold with a dark brown rim reads on both.
+    private static readonly Vector4 payout_gold = Color.FromHex("#FFE14D");
+    private static readonly Vector4 payout_outline = Color.FromHex("#5C2A00");
 
     /// <summary>A coin counter at <paramref name="position"/> (its centre) under <paramref name="parent"/>.</summary>
     public static CoinValueText BuildCoinCounter(Transform parent, Vector2 position, string name = "CoinValue")
@@ -108,8 +111,8 @@ public static class CoinScreen
         canvas.RectTransform.SizeDelta = new Vector2(400, 160);
         var floater = UIKit.Stretch("Float", go.Transform);
         floater.GameObject.AddComponent<CanvasGroup>();
-        var label = UIKit.Label("Text", floater.Transform, Vector2.Zero, new Vector2(400, 120), "$0", 72, cash_green)
-            .WithOutline(cash_outline, 6)
+        var label = UIKit.Label("Text", floater.Transform, Vector2.Zero, new Vector2(400, 120), "$0", 76, payout_gold)
+            .WithOutline(payout_outline, 7)
             .WithShadow(new Vector4(0, 0, 0, 0.4f), new Vector2(0, -5));
         var clip = new AnimationClip(float_clip, float_duration)
             .SmoothScale("", (0f, new Vector3(0.4f, 0.4f, 1)), (0.14f, new Vector3(1.2f, 1.2f, 1)), (0.26f, Vector3.One), (float_duration, new Vector3(0.9f, 0.9f, 1)))

@@ -1,0 +1,66 @@
+using Kavo.Engine;
+using Kavo.Engine.Platform;
+
+namespace Kavo.Shots;
+
+/// <summary>
+/// The real game from a saved game (the first race won, 5000 coins), so it boots into drift mode: the home
+/// screen over the meadow stage. Once the home screen is up a scripted touch holds for two seconds, lets go,
+/// and holds again until the tire wears out; an obstacle group shows at once so the car smashes it.
+/// "drift-mode-2" and "drift-mode-3" start on the canyon and snow maps.
+/// </summary>
+public static class DriftModeShowcase
+{
+    [Showcase("drift-mode")]
+    public static void Build(Scene scene) => Boot(scene, 1);
+
+    [Showcase("drift-mode-2")]
+    public static void BuildCanyon(Scene scene) => Boot(scene, 2);
+
+    [Showcase("drift-mode-3")]
+    public static void BuildSnow(Scene scene) => Boot(scene, 3);
+
+    private static void Boot(Scene scene, int map)
+    {
+        var folder = Directory.CreateTempSubdirectory("kavo-shots-drift-").FullName;
+        var save = new PersistenceData
+        {
+            total_login_times = 3, total_game_times = 4, is_first_level = false, is_race_guide = true,
+            is_teach_first_drift = true, is_get_first_forever_reward = true, total_coin = 5000, current_map_id = map,
+            race_table_name = "RaceTwo", race_car_setting_name = "RaceCarSetting_02", dynamic_setting_name = "DynamicSetting_01",
+        };
+        for (int m = 1; m <= map; m++) save.each_map_is_unlocked[m] = true;
+        File.WriteAllBytes(Path.Combine(folder, "save.config"), SaveJson.Serialize(save));
+        Device.PersistentDataPath = folder;
+        GameScene.Build(scene);
+        new GameObject("DriftDriver").AddComponent<Driver>();
+    }
+
+    private sealed class Driver : Behaviour
+    {
+        private int _home = -1;
+        private readonly object[] _touch = new object[1];
+
+        protected override void Update()
+        {
+            var msg = MsgSystem.instance;
+            var ui = UISystem.instance;
+            if (msg == null || ui == null) return;
+            if (_home < 0)
+            {
+                if (GameSystem.instance?.game_controller is DriftController && ui.IsPanelShowed(PanelName.GamePanel) && !ui.IsPanelShowed(PanelName.LoadingPanel))
+                {
+                    _home = Time.FrameCount;
+                    // The home screen starts play when it shows; a screen without it gets the start here.
+                    var car = CarSystem.instance?.drift_car;
+                    if (car != null && car.GetComponent<CarDriftDrift>() == null) msg.SendMsg(EventID.on_game_start, null);
+                    MapSystem.instance?.ActiveObstacle();
+                }
+                return;
+            }
+            int f = Time.FrameCount - _home;
+            if (f == 30 || f == 190) msg.SendMsg(EventName.on_pointer_down, _touch);
+            if (f == 150) msg.SendMsg(EventName.on_pointer_up, _touch);
+        }
+    }
+}
