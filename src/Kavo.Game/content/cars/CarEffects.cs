@@ -20,23 +20,36 @@ public static class CarEffects
         return ps;
     }
 
-    /// <summary>White streaks rushing past the car while it boosts.</summary>
+    /// <summary>
+    /// White streaks rushing past the car while it boosts: born on a ring ahead of the car (never through its
+    /// body), they fly back past it and the camera behind it, long and thin.
+    /// </summary>
     public static ParticleSystem SpeedLines(Transform parent, CarShape s)
     {
-        var ps = System("SpeedLine", parent, new Vector3(0, 1.0f, s.Length * 0.5f + 6f), new Vector3(0, 180, 0));
+        var ps = System("SpeedLine", parent, new Vector3(0, 1.3f, s.Length * 0.5f + 9f), new Vector3(0, 180, 0));
         ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 3.2f;
-        ps.ConeAngle = 4f;
-        ps.RateOverTime = 40f;
-        ps.StartLifetime = new ValueRange(0.25f, 0.4f);
-        ps.StartSpeed = new ValueRange(30f, 40f);
-        ps.StartSize = new ValueRange(0.05f, 0.09f);
+        ps.ShapeRadius = 3.4f;
+        ps.EmitFromShell = true;
+        ps.ConeAngle = 2f;
+        ps.RateOverTime = 75f;
+        ps.MaxParticles = 120;
+        ps.StartLifetime = new ValueRange(0.3f, 0.45f);
+        ps.StartSpeed = new ValueRange(45f, 60f);
+        ps.StartSize = new ValueRange(0.06f, 0.11f);
         ps.RenderMode = ParticleRenderMode.Stretched;
-        ps.VelocityScale = 0.06f;
+        ps.VelocityScale = 0.08f;
         ps.BlendMode = EffectBlendMode.Additive;
-        ps.ColorOverLifetime = ColorGradient.FadeInOut(new Vector4(1, 1, 1, 0.7f));
+        ps.ColorOverLifetime = ColorGradient.FadeInOut(new Vector4(1, 1, 1, 0.9f), 0.2f, 0.7f);
         ps.SimulationSpace = ParticleSimulationSpace.Local;
         return ps;
+    }
+
+    /// <summary>A tail light's streak: a bright core inside a soft wide glow, both switched off until a boost.</summary>
+    public static TrailRenderer[] RearLightTrails(Transform parent, Vector3 at)
+    {
+        var glow = Trail("RearLightGlow", parent, at, TrailAlignment.View, 0.3f, 0.5f, Color.WithAlpha(CarPalette.TailLight, 0.45f), EffectBlendMode.Additive);
+        var core = Trail("RearLight", parent, at, TrailAlignment.View, 0.3f, 0.16f, Color.FromHex("#FF8FA0"), EffectBlendMode.Additive);
+        return [glow, core];
     }
 
     /// <summary>Sparks when the player hits the car.</summary>
@@ -176,9 +189,9 @@ public static class CarEffects
         var root = new GameObject("Nitrogen", parent);
         float hl = s.Length * 0.5f;
         var flame = new MeshWriter();
-        flame.Append(MeshBuilder.Cylinder(0.16f, 1.1f, 8, Color.FromHex("#3A86FF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.55f));
-        flame.Append(MeshBuilder.Cylinder(0.1f, 0.75f, 8, Color.FromHex("#7FDBFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.38f));
-        flame.Append(MeshBuilder.Cylinder(0.05f, 0.4f, 6, Color.FromHex("#FFFFFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.2f));
+        flame.Append(MeshBuilder.Cylinder(0.2f, 1.6f, 8, Color.FromHex("#3A86FF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.8f));
+        flame.Append(MeshBuilder.Cylinder(0.13f, 1.05f, 8, Color.FromHex("#7FDBFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.52f));
+        flame.Append(MeshBuilder.Cylinder(0.07f, 0.55f, 6, Color.FromHex("#FFFFFF"), topRadius: 0f, smooth: false), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -0.27f));
         var mesh = flame.ToMesh("NitrogenFlame");
         var glow = new Material(BuiltinShaders.Unlit, "NitrogenGlow") { Transparent = true, Additive = true, Color = new Vector4(1f, 1f, 1f, 0.9f) };
         var index = 0;
@@ -188,6 +201,7 @@ public static class CarEffects
             var cone = CarBodyBuilder.Part("Flame", root.Transform, mesh, glow, pipe);
             cone.GameObject.AddComponent<FlameFlicker>().phase = index++ * 1.7f;
             NitrogenJet(root.Transform, pipe);
+            NozzleGlow(root.Transform, pipe);
         }
         root.SetActive(false);
         return root.Transform;
@@ -201,13 +215,30 @@ public static class CarEffects
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 0.05f;
         ps.ConeAngle = 6f;
-        ps.RateOverTime = 70f;
-        ps.StartLifetime = new ValueRange(0.1f, 0.18f);
-        ps.StartSpeed = new ValueRange(7f, 11f);
-        ps.StartSize = new ValueRange(0.22f, 0.34f);
+        ps.RateOverTime = 90f;
+        ps.StartLifetime = new ValueRange(0.12f, 0.2f);
+        ps.StartSpeed = new ValueRange(9f, 13f);
+        ps.StartSize = new ValueRange(0.3f, 0.48f);
         ps.BlendMode = EffectBlendMode.Additive;
-        ps.ColorOverLifetime = new ColorGradient((0f, Color.FromHex("#FFFFFF")), (0.3f, Color.FromHex("#7FDBFF")), (0.7f, Color.WithAlpha(Color.FromHex("#3A86FF"), 0.7f)), (1f, Color.WithAlpha(Color.FromHex("#3A0CA3"), 0f)));
+        ps.ColorOverLifetime = new ColorGradient((0f, Color.WithAlpha(Color.FromHex("#D6F3FF"), 0.8f)), (0.25f, Color.WithAlpha(Color.FromHex("#4CC9F0"), 0.7f)), (0.65f, Color.WithAlpha(Color.FromHex("#3A5BFF"), 0.55f)), (1f, Color.WithAlpha(Color.FromHex("#5A189A"), 0f)));
         ps.SizeOverLifetime = LifetimeCurve.Linear(1f, 0.35f);
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        return ps;
+    }
+
+    // A hot glow ball sitting on the nozzle, pulsing as its short-lived particles overlap.
+    private static ParticleSystem NozzleGlow(Transform parent, Vector3 pipe)
+    {
+        var ps = System("NozzleGlow", parent, pipe + new Vector3(0, 0, -0.1f), Vector3.Zero);
+        ps.PlayOnAwake = true;
+        ps.Shape = ParticleShape.Point;
+        ps.RateOverTime = 40f;
+        ps.StartLifetime = new ValueRange(0.08f, 0.14f);
+        ps.StartSpeed = 0f;
+        ps.StartSize = new ValueRange(0.45f, 0.62f);
+        ps.BlendMode = EffectBlendMode.Additive;
+        ps.StartColor = new Vector4(0.3f, 0.65f, 1f, 0.4f);
+        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         ps.SimulationSpace = ParticleSimulationSpace.Local;
         return ps;
     }
@@ -243,12 +274,12 @@ public static class CarEffects
     {
         var ps = System("WheelFire", parent, at, new Vector3(-90, 0, 0));
         ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.18f;
-        ps.ConeAngle = 18f;
-        ps.RateOverTime = 75f;
-        ps.StartLifetime = new ValueRange(0.3f, 0.5f);
-        ps.StartSpeed = new ValueRange(1.2f, 2.6f);
-        ps.StartSize = new ValueRange(0.45f, 0.7f);
+        ps.ShapeRadius = 0.16f;
+        ps.ConeAngle = 15f;
+        ps.RateOverTime = 160f;
+        ps.StartLifetime = new ValueRange(0.25f, 0.42f);
+        ps.StartSpeed = new ValueRange(1.5f, 3.2f);
+        ps.StartSize = new ValueRange(0.32f, 0.55f);
         ps.StartRotation = new ValueRange(0f, 360f);
         ps.GravityModifier = -0.25f;
         ps.Drag = 1.5f;

@@ -138,8 +138,7 @@ public static class PlayerCars
         model.race_fx_root = race.Transform;
         float tailY = (s.Ride + 0.14f + s.Belt) * 0.5f + 0.08f;
         foreach (var x in new[] { -hw + 0.3f, hw - 0.3f })
-            model.car_rear_light_render.Add(CarEffects.Trail("RearLight", race.Transform, new Vector3(x, tailY, -hl), TrailAlignment.View, 0.35f, 0.14f,
-                CarPalette.TailLight, EffectBlendMode.Additive));
+            model.car_rear_light_render.AddRange(CarEffects.RearLightTrails(race.Transform, new Vector3(x, tailY, -hl - 0.05f)));
         foreach (var x in new[] { -wheelX, wheelX })
             model.brake_trail_render.Add(CarEffects.Trail("BrakeMark", race.Transform, new Vector3(x, 0.02f, s.RearAxle), TrailAlignment.Flat, 1.2f, s.WheelWidth,
                 new Vector4(0.12f, 0.12f, 0.16f, 0.6f), EffectBlendMode.Alpha));

@@ -57,13 +57,14 @@ public class CarFxHandler : GameComponent
         _registered = true;
     }
 
-    /// <summary>Stops the timers with their effects: nothing of this car burns on after the race.</summary>
+    /// <summary>Stops the timers with their effects, and the brake prints: nothing of this car burns or prints on after the race.</summary>
     public override void UnLoad()
     {
         Tween.Kill(fx_show);
         Tween.Kill(fx_show_collide);
         BoostOff();
         HideWheelTraceFire();
+        SetBrakePrints(false);
         if (!_registered) return;
         _registered = false;
         var msg = MsgSystem.instance;
@@ -76,7 +77,11 @@ public class CarFxHandler : GameComponent
 
     protected override void Update()
     {
-        var emit = BrakePrintsWanted();
+        SetBrakePrints(BrakePrintsWanted());
+    }
+
+    private void SetBrakePrints(bool emit)
+    {
         var model = local_car_model;
         if (model != null)
         {

@@ -159,11 +159,15 @@ public sealed class CarFxHandlerTests : IDisposable
     {
         RaceFxRig.Send(EventID.on_car_boosting, true);
         RaceFxRig.Send(EventID.combo_update, 2, false);
+        _r.State.car_state = RaceCarState.Brake;
+        _r.Seconds(0.05f);
+        Assert.True(_r.BrakePrints);
 
         CommonUtility.RemoveAllEntityComponent(_r.Car.Transform);
         Assert.False(_r.Nitrogen);
         Assert.False(_r.SpeedLines);
         Assert.True(_r.NoFire);
+        Assert.True(_r.NoBrakePrints);   // the model goes back to the pool printing nothing
 
         RaceFxRig.Send(EventID.on_car_boosting, true);   // nobody listens any more
         _r.Seconds(2.5f);
