@@ -23,6 +23,7 @@ public static class SdkRuntime
         DataFolder = dataFolder;
         Directory.CreateDirectory(dataFolder);
         Pending.Clear();
+        Analytics.AnalyticsLog.Reset();
         Ads.AdMediation.ResetForBoot();
         Analytics.SocialSdk.ResetForBoot();
         Analytics.AttributionSdk.ResetForBoot();

@@ -28,6 +28,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        message = EscapeControlCharacters(message);
         lock (Gate)
         {
             if (level != LogLevel.Info || EchoInfoToConsole)
@@ -41,4 +42,28 @@ public static class Log
     }
 
     internal static void ResetSinks() => Written = null;
+
+    /// <summary>
+    /// The text with every control character but line feed and tab written as "\xNN", so text that came from
+    /// outside (a save file, an exception about it) cannot rewrite the console or forge log lines with a
+    /// carriage return or terminal escapes. Text without one is returned as it is, without allocating.
+    /// </summary>
+    public static string EscapeControlCharacters(string text)
+    {
+        int first = -1;
+        for (int i = 0; i < text.Length; i++)
+            if (IsEscaped(text[i])) { first = i; break; }
+        if (first < 0) return text;
+        var b = new System.Text.StringBuilder(text.Length + 16);
+        b.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsEscaped(c)) b.Append("\\x").Append(((int)c).ToString("x2", System.Globalization.CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    private static bool IsEscaped(char c) => (c < ' ' && c != '\n' && c != '\t') || c == '\u007f' || (c >= '\u0080' && c < '\u00a0');
 }

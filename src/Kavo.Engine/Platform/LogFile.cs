@@ -12,8 +12,18 @@ public static class LogFile
     public const string FileName = "kavo.log";
     public const string PreviousFileName = "kavo.old.log";
 
+    /// <summary>Seconds after a failed write before the file is opened again.</summary>
+    public const double RetrySeconds = 10;
+
     private static readonly object Gate = new();
     private static StreamWriter? _writer;
+    private static DateTime _retryAt;
+    private static bool _failureReported;
+
+    /// <summary>Opens the log file for appending (tests hand in a failing stream).</summary>
+    internal static Func<string, Stream> OpenStream = static path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    /// <summary>The clock of the retry (tests move it).</summary>
+    internal static Func<DateTime> Now = static () => DateTime.UtcNow;
 
     /// <summary>The file being written, or null when not attached.</summary>
     public static string? Path { get; private set; }
@@ -36,9 +46,9 @@ public static class LogFile
                 Directory.CreateDirectory(folder);
                 var path = System.IO.Path.Combine(folder, FileName);
                 if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                _writer = Open(path);
                 Path = path;
+                _failureReported = false;
                 Log.Written += OnWritten;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -56,9 +66,23 @@ public static class LogFile
         lock (Gate)
         {
             Log.Written -= OnWritten;
-            _writer?.Dispose();
-            _writer = null;
+            Drop();
             Path = null;
+        }
+    }
+
+    private static StreamWriter Open(string path) => new(OpenStream(path), new UTF8Encoding(false)) { AutoFlush = true };
+
+    /// <summary>Lets go of the writer; a writer whose buffer cannot be flushed any more is abandoned quietly.</summary>
+    private static void Drop()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null) return;
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            try { writer.BaseStream.Dispose(); } catch (Exception) { /* the stream is gone either way */ }
         }
     }
 
@@ -66,19 +90,32 @@ public static class LogFile
     {
         lock (Gate)
         {
-            if (_writer == null) return;
+            if (Path == null) return;
+            if (_writer == null)
+            {
+                // After a failure (a full disk) the file is tried again now and then, appending to what is there.
+                if (Now() < _retryAt) return;
+                try { _writer = Open(Path); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    _retryAt = Now().AddSeconds(RetrySeconds);
+                    return;
+                }
+            }
             try
             {
                 _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(level switch { LogLevel.Warning => " [warn] ", LogLevel.Error => " [error] ", _ => " [info] " });
                 _writer.WriteLine(message);
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not take the game down; say so once on the console and stop writing.
-                Console.Error.WriteLine("[error] Log file stopped: " + ex.Message);
-                _writer.Dispose();
-                _writer = null;
+                // A full disk must not take the game down: say so once on the console, let go of the file
+                // and try again later.
+                if (!_failureReported) Console.Error.WriteLine("[error] Log file paused: " + ex.Message);
+                _failureReported = true;
+                Drop();
+                _retryAt = Now().AddSeconds(RetrySeconds);
             }
         }
     }

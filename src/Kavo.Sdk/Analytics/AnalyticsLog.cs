@@ -1,12 +1,20 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Kavo.Sdk.Analytics;
 
-/// <summary>Appends one JSON line per analytics event to the log in the data folder.</summary>
+/// <summary>
+/// Appends one JSON line per analytics event to the log in the data folder (UTF-8 without a byte-order
+/// mark, so every line is plain JSON). Analytics are never fatal: a write that fails is dropped, and only
+/// the first failure is logged.
+/// </summary>
 internal static class AnalyticsLog
 {
     private static readonly object Gate = new();
+    private static bool _failureLogged;
+    private static readonly byte[] NewLine = [(byte)'\n'];
+
+    /// <summary>Forget an earlier failure (a new data folder).</summary>
+    internal static void Reset() { lock (Gate) _failureLogged = false; }
 
     public static void Append(string sdk, string nameKey, string name, IEnumerable<KeyValuePair<string, string>> parameters)
     {
@@ -22,11 +30,20 @@ internal static class AnalyticsLog
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
         lock (Gate)
         {
-            try { File.AppendAllText(SdkRuntime.AnalyticsLogPath, line, Encoding.UTF8); }
-            catch (IOException ex) { Engine.Log.Warning("analytics log not written: " + ex.Message); }
+            try
+            {
+                using var file = new FileStream(SdkRuntime.AnalyticsLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                file.Write(NewLine);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+            {
+                if (_failureLogged) return;
+                _failureLogged = true;
+                Engine.Log.Warning("analytics log not written (later failures are not logged): " + ex.Message);
+            }
         }
     }
 }

@@ -55,6 +55,26 @@ public class GameDataSystemTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_read_at_all_is_never_written_over_in_that_run()
+    {
+        const string progress = "{ \"total_coin\": 123456 }";
+        using var h = new DataHost(progress);
+        SaveFile.ReadBytes = _ => throw new IOException("Input/output error");
+        try { h.Data.LoadData(); }
+        finally { SaveFile.ReadBytes = File.ReadAllBytes; }
+        Assert.True(h.Data.IsSaveBlocked);
+        Assert.Contains(h.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read") && l.Text.Contains("does not save"));
+
+        h.Data.IncreaseCoin(5);
+        h.Data.SaveData();
+        Kavo.Engine.Engine.SetFocus(false);         // the focus-loss save
+        h.Host.StepSeconds(61f);                    // and the periodic one
+        Assert.Equal(progress, File.ReadAllText(h.SavePath));
+        Assert.False(File.Exists(h.SavePath + SaveFile.BadSuffix));   // not broken, so no copy either
+        Assert.DoesNotContain(h.LogLines, l => l.Text == "存档成功");
+    }
+
+    [Fact]
     public void A_copy_of_an_unreadable_save_that_cannot_be_made_does_not_stop_the_save()
     {
         using var h = new DataHost("not json");

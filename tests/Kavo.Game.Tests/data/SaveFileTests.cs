@@ -10,6 +10,7 @@ public sealed class SaveFileTests : IDisposable
     public void Dispose()
     {
         SaveFile.MidWriteHook = null;
+        SaveFile.ReadBytes = File.ReadAllBytes;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
@@ -41,6 +42,38 @@ public sealed class SaveFileTests : IDisposable
         SaveFile.Write(SavePath, Encoding.UTF8.GetBytes("{}"));
         Assert.Equal("{}", File.ReadAllText(SavePath));
         Assert.False(File.Exists(SavePath + SaveFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + SaveFile.TempSuffix));
+    }
+
+    [Fact]
+    public void Two_writers_on_one_folder_never_spoil_each_other_s_writes()
+    {
+        Directory.CreateDirectory(_folder);
+        int failures = 0;
+        var writers = Enumerable.Range(0, 2).Select(w => new Thread(() =>
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                try { SaveFile.Write(SavePath, SaveJson.Serialize(new PersistenceData { total_coin = w * 1000 + i })); }
+                catch (IOException) { Interlocked.Increment(ref failures); }
+            }
+        })).ToArray();
+        foreach (var t in writers) t.Start();
+        foreach (var t in writers) t.Join();
+        Assert.Equal(0, failures);
+        Assert.Equal(SaveFile.ReadResult.Loaded, SaveFile.Read(SavePath, out _, out _));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + SaveFile.TempSuffix));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_at_all_is_inaccessible_not_broken()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(SavePath, "{\"total_coin\": 777}");
+        SaveFile.ReadBytes = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        Assert.Equal(SaveFile.ReadResult.Inaccessible, SaveFile.Read(SavePath, out var data, out var error));
+        Assert.IsType<UnauthorizedAccessException>(error);
+        Assert.Equal(0, data.total_coin);
     }
 
     [Fact]
@@ -71,5 +104,21 @@ public sealed class SaveFileTests : IDisposable
         File.WriteAllText(SavePath, "{ broken");
         SaveFile.KeepBadCopy(SavePath);
         Assert.Equal("{ broken", File.ReadAllText(SavePath + SaveFile.BadSuffix));
+    }
+
+    [Fact]
+    public void A_second_bad_start_keeps_the_first_copy_and_adds_another()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(SavePath, "{ first");
+        SaveFile.KeepBadCopy(SavePath);
+        File.WriteAllText(SavePath, "{ second");
+        var second = SaveFile.KeepBadCopy(SavePath)!;
+        File.WriteAllText(SavePath, "{ third");
+        var third = SaveFile.KeepBadCopy(SavePath)!;
+        Assert.Equal("{ first", File.ReadAllText(SavePath + SaveFile.BadSuffix));
+        Assert.Equal("{ second", File.ReadAllText(second));
+        Assert.Equal("{ third", File.ReadAllText(third));
+        Assert.Equal(3, Directory.GetFiles(_folder, "save.config" + SaveFile.BadSuffix + "*").Length);
     }
 }

@@ -133,16 +133,49 @@ public class SaveJsonTests
     [InlineData("not json at all")]
     [InlineData("{ \"total_coin\": 1, ")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"total_coin\": \"lots\" }")]
-    [InlineData("{ \"total_coin\": 1.5 }")]
-    [InlineData("{ \"total_coin\": 99999999999 }")]
-    [InlineData("{ \"is_sound\": 1 }")]
-    [InlineData("{ \"each_map_current_level\": { \"one\": 1 } }")]
-    [InlineData("{ \"each_map_property\": { \"1\": 5 } }")]
-    [InlineData("{ \"race_table_name\": 5 }")]
-    public void A_file_that_does_not_fit_the_record_fails_to_read(string json)
+    public void A_file_that_is_not_a_json_object_fails_to_read(string json)
     {
         Assert.ThrowsAny<Exception>(() => SaveJson.Deserialize(Encoding.UTF8.GetBytes(json)));
+    }
+
+    [Theory]
+    [InlineData("\"total_coin\": \"lots\"", "total_coin")]
+    [InlineData("\"total_coin\": \"12345\"", "total_coin")]
+    [InlineData("\"total_coin\": 1.5", "total_coin")]
+    [InlineData("\"total_coin\": 99999999999", "total_coin")]
+    [InlineData("\"is_sound\": 1", "is_sound")]
+    [InlineData("\"race_table_name\": 5", "race_table_name")]
+    [InlineData("\"each_map_property\": 7", "each_map_property")]
+    public void A_member_of_the_wrong_kind_keeps_its_default_and_every_other_member_is_kept(string bad, string member)
+    {
+        var lines = new List<string>();
+        void OnLog(Kavo.Engine.LogLevel level, string text) => lines.Add(text);
+        Kavo.Engine.Log.Written += OnLog;
+        PersistenceData data;
+        try
+        {
+            data = SaveJson.Deserialize(Encoding.UTF8.GetBytes(
+                "{ \"total_login_times\": 41, " + bad + ", \"current_map_id\": 3, \"is_vibrate\": false }"))!;
+        }
+        finally { Kavo.Engine.Log.Written -= OnLog; }
+        var fresh = new PersistenceData();
+        Assert.Equal(41, data.total_login_times);
+        Assert.Equal(3, data.current_map_id);
+        Assert.False(data.is_vibrate);
+        Assert.Equal(fresh.total_coin, data.total_coin);
+        Assert.Equal(fresh.is_sound, data.is_sound);
+        Assert.Equal(fresh.race_table_name, data.race_table_name);
+        Assert.Contains(lines, l => l.Contains("\"" + member + "\" is kept at its default"));
+    }
+
+    [Fact]
+    public void A_wrong_entry_of_a_map_member_is_skipped_and_the_others_are_kept()
+    {
+        var data = SaveJson.Deserialize(Encoding.UTF8.GetBytes(
+            "{ \"each_map_current_level\": { \"one\": 1, \"2\": 5 }, \"each_map_property\": { \"1\": 5, \"2\": { \"power\": 3 } } }"))!;
+        Assert.Equal(new Dictionary<int, int> { { 1, 1 }, { 2, 5 } }, data.each_map_current_level);   // "one" skipped
+        Assert.Equal(3, data.each_map_property[2].power);
+        Assert.Equal(1, data.each_map_property[1].power);   // the entry 5 skipped: map 1 keeps its default
     }
 
     [Fact]

@@ -102,4 +102,30 @@ public sealed class SdkStandInTests : IDisposable
         Assert.Contains("\"token\":\"tok1\"", lines[0]);
         Assert.Contains("\"params\":{\"b\":\"2\",\"a\":\"1\"}", lines[1]);
     }
+
+    [Fact]
+    public void The_analytics_log_is_plain_json_lines_and_a_log_that_cannot_be_written_is_never_fatal()
+    {
+        AttributionSdk.Start(new AttributionConfig("abcdef123456", AttributionEnvironment.Production, true) { LogLevel = AttributionLogLevel.Suppress });
+        SocialSdk.Init();
+        _host.Step();
+        AttributionSdk.TrackEvent(new AttributionEvent("tok1"));
+        var bytes = File.ReadAllBytes(SdkRuntime.AnalyticsLogPath);
+        Assert.Equal((byte)'{', bytes[0]);   // no byte-order mark before the first line
+        foreach (var line in File.ReadAllLines(SdkRuntime.AnalyticsLogPath)) System.Text.Json.JsonDocument.Parse(line).Dispose();
+
+        File.Delete(SdkRuntime.AnalyticsLogPath);
+        Directory.CreateDirectory(SdkRuntime.AnalyticsLogPath);   // a log the game may not write
+        var warnings = new List<string>();
+        void OnLog(Kavo.Engine.LogLevel level, string text) { if (text.Contains("analytics log not written")) warnings.Add(text); }
+        Kavo.Engine.Log.Written += OnLog;
+        try
+        {
+            AttributionSdk.TrackEvent(new AttributionEvent("tok2"));
+            SocialSdk.LogAppEvent("qtx_pub_y", null, new List<KeyValuePair<string, object>>());
+        }
+        finally { Kavo.Engine.Log.Written -= OnLog; }
+        Assert.Single(warnings);
+        Directory.Delete(SdkRuntime.AnalyticsLogPath);
+    }
 }

@@ -28,6 +28,12 @@ public class GameDataSystem : Behaviour
     /// <summary>Whether <see cref="LoadData"/> has run: before it the record in memory is not the player's.</summary>
     private bool _loaded;
 
+    /// <summary>
+    /// The save exists but could not be read at all: this run plays on a fresh record and never writes over
+    /// the player's file.
+    /// </summary>
+    public bool IsSaveBlocked { get; private set; }
+
     protected override void Awake()
     {
         instance = this;
@@ -59,8 +65,12 @@ public class GameDataSystem : Behaviour
         var path = CommonUtility.save_file_path;
         var result = SaveFile.Read(path, out game_data, out var error);
         _keepUnreadableSave = result == SaveFile.ReadResult.Unreadable;
+        IsSaveBlocked = result == SaveFile.ReadResult.Inaccessible;
         _loaded = true;
-        if (error != null) Log.Warning("The save file could not be read and a new one is started: " + error.Message);
+        if (IsSaveBlocked)
+            Log.Error("The save file " + path + " exists but cannot be read (" + error?.Message +
+                      "). This run plays on a fresh record and does not save, so the file is kept as it is.");
+        else if (error != null) Log.Warning("The save file could not be read and a new one is started: " + error.Message);
         else if (_keepUnreadableSave) Log.Warning("The save file was empty and a new one is started.");
         AutoSaveData();
         temporary_data = new TemporaryData();
@@ -71,6 +81,11 @@ public class GameDataSystem : Behaviour
     {
         if (!_loaded) throw new InvalidOperationException("The save data has not been loaded yet; saving now would replace it.");
         var path = CommonUtility.save_file_path;
+        if (IsSaveBlocked)
+        {
+            Log.Warning("Not saved: the save file could not be read at start, and writing now would replace the player's progress.");
+            return;
+        }
         if (_keepUnreadableSave)
         {
             // The copy is a courtesy to whoever looks into the broken file: failing to make it must not stop

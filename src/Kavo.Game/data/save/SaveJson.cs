@@ -103,54 +103,73 @@ public static class SaveJson
         {
             var v = member.Value;
             if (v.ValueKind == JsonValueKind.Null) continue; // keeps the default
-            switch (member.Name)
+            // One member of the wrong kind keeps its default; every other member is kept.
+            try
             {
-                case "total_game_length": data.total_game_length = Int(v, member.Name); break;
-                case "total_drift_length": data.total_drift_length = Int(v, member.Name); break;
-                case "total_race_length": data.total_race_length = Int(v, member.Name); break;
-                case "total_login_times": data.total_login_times = Int(v, member.Name); break;
-                case "total_game_times": data.total_game_times = Int(v, member.Name); break;
-                case "each_level_game_times":
-                    foreach (var e in Entries(v, member.Name))
-                        if (e.Value.ValueKind != JsonValueKind.Null) data.each_level_game_times[e.Name] = Int(e.Value, member.Name);
-                    break;
-                case "total_coin": data.total_coin = Int(v, member.Name); break;
-                case "total_gold": data.total_gold = Int(v, member.Name); break;
-                case "sum_coin": data.sum_coin = Int(v, member.Name); break;
-                case "graphic_quality": data.graphic_quality = Quality(v); break;
-                case "each_map_property":
-                    foreach (var e in Entries(v, member.Name))
-                        if (e.Value.ValueKind != JsonValueKind.Null) data.each_map_property[IntKey(e.Name, member.Name)] = Levels(e.Value);
-                    break;
-                case "each_map_current_level":
-                    foreach (var e in Entries(v, member.Name))
-                        if (e.Value.ValueKind != JsonValueKind.Null) data.each_map_current_level[IntKey(e.Name, member.Name)] = Int(e.Value, member.Name);
-                    break;
-                case "current_map_id": data.current_map_id = Int(v, member.Name); break;
-                case "UnlockMapId": data.UnlockMapId = Int(v, member.Name); break;
-                case "is_get_first_forever_reward": data.is_get_first_forever_reward = Bool(v, member.Name); break;
-                case "is_first_level": data.is_first_level = Bool(v, member.Name); break;
-                case "is_race_guide": data.is_race_guide = Bool(v, member.Name); break;
-                case "race_table_name": data.race_table_name = Str(v, member.Name); break;
-                case "race_car_setting_name": data.race_car_setting_name = Str(v, member.Name); break;
-                case "dynamic_setting_name": data.dynamic_setting_name = Str(v, member.Name); break;
-                case "is_sound": data.is_sound = Bool(v, member.Name); break;
-                case "is_vibrate": data.is_vibrate = Bool(v, member.Name); break;
-                case "is_teach_first_drift": data.is_teach_first_drift = Bool(v, member.Name); break;
-                case "is_unlock_new_map": data.is_unlock_new_map = Bool(v, member.Name); break;
-                case "each_map_is_unlocked":
-                    foreach (var e in Entries(v, member.Name))
-                        if (e.Value.ValueKind != JsonValueKind.Null) data.each_map_is_unlocked[IntKey(e.Name, member.Name)] = Bool(e.Value, member.Name);
-                    break;
-                case "total_level_up_times": data.total_level_up_times = Int(v, member.Name); break;
-                case "click_level_up_times": data.click_level_up_times = Int(v, member.Name); break;
-                // any other member names no field and is ignored
+                switch (member.Name)
+                {
+                    case "total_game_length": data.total_game_length = Int(v, member.Name); break;
+                    case "total_drift_length": data.total_drift_length = Int(v, member.Name); break;
+                    case "total_race_length": data.total_race_length = Int(v, member.Name); break;
+                    case "total_login_times": data.total_login_times = Int(v, member.Name); break;
+                    case "total_game_times": data.total_game_times = Int(v, member.Name); break;
+                    case "each_level_game_times":
+                        foreach (var e in Entries(v, member.Name))
+                            Entry(member.Name, e, static (data, e, member) => { data.each_level_game_times[e.Name] = Int(e.Value, member); }, data);
+                        break;
+                    case "total_coin": data.total_coin = Int(v, member.Name); break;
+                    case "total_gold": data.total_gold = Int(v, member.Name); break;
+                    case "sum_coin": data.sum_coin = Int(v, member.Name); break;
+                    case "graphic_quality": data.graphic_quality = Quality(v); break;
+                    case "each_map_property":
+                        foreach (var e in Entries(v, member.Name))
+                            Entry(member.Name, e, static (data, e, member) => { data.each_map_property[IntKey(e.Name, member)] = Levels(e.Value); }, data);
+                        break;
+                    case "each_map_current_level":
+                        foreach (var e in Entries(v, member.Name))
+                            Entry(member.Name, e, static (data, e, member) => { data.each_map_current_level[IntKey(e.Name, member)] = Int(e.Value, member); }, data);
+                        break;
+                    case "current_map_id": data.current_map_id = Int(v, member.Name); break;
+                    case "UnlockMapId": data.UnlockMapId = Int(v, member.Name); break;
+                    case "is_get_first_forever_reward": data.is_get_first_forever_reward = Bool(v, member.Name); break;
+                    case "is_first_level": data.is_first_level = Bool(v, member.Name); break;
+                    case "is_race_guide": data.is_race_guide = Bool(v, member.Name); break;
+                    case "race_table_name": data.race_table_name = Str(v, member.Name); break;
+                    case "race_car_setting_name": data.race_car_setting_name = Str(v, member.Name); break;
+                    case "dynamic_setting_name": data.dynamic_setting_name = Str(v, member.Name); break;
+                    case "is_sound": data.is_sound = Bool(v, member.Name); break;
+                    case "is_vibrate": data.is_vibrate = Bool(v, member.Name); break;
+                    case "is_teach_first_drift": data.is_teach_first_drift = Bool(v, member.Name); break;
+                    case "is_unlock_new_map": data.is_unlock_new_map = Bool(v, member.Name); break;
+                    case "each_map_is_unlocked":
+                        foreach (var e in Entries(v, member.Name))
+                            Entry(member.Name, e, static (data, e, member) => { data.each_map_is_unlocked[IntKey(e.Name, member)] = Bool(e.Value, member); }, data);
+                        break;
+                    case "total_level_up_times": data.total_level_up_times = Int(v, member.Name); break;
+                    case "click_level_up_times": data.click_level_up_times = Int(v, member.Name); break;
+                    // any other member names no field and is ignored
+                }
+            }
+            catch (JsonException ex)
+            {
+                Kavo.Engine.Log.Warning("The save's member \"" + member.Name + "\" is kept at its default: " + ex.Message);
             }
         }
         return data;
     }
 
     private static string Key(int key) => key.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One entry of a map member: a null entry keeps nothing, a wrong one is logged and skipped.</summary>
+    private static void Entry(string member, JsonProperty e, Action<PersistenceData, JsonProperty, string> read, PersistenceData data)
+    {
+        if (e.Value.ValueKind == JsonValueKind.Null) return;
+        try { read(data, e, member); }
+        catch (JsonException ex)
+        {
+            Kavo.Engine.Log.Warning("An entry of the save's member \"" + member + "\" is skipped: " + ex.Message);
+        }
+    }
 
     private static void WriteString(Utf8JsonWriter w, string name, string? value)
     {
@@ -174,20 +193,27 @@ public static class SaveJson
     private static int Int(JsonElement v, string member)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
-        throw new JsonException($"Save member \"{member}\" holds {v.GetRawText()}, not a 32-bit integer.");
+        throw new JsonException($"Save member \"{member}\" holds {Raw(v)}, not a 32-bit integer.");
     }
 
     private static bool Bool(JsonElement v, string member) => v.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw new JsonException($"Save member \"{member}\" holds {v.GetRawText()}, not true or false."),
+        _ => throw new JsonException($"Save member \"{member}\" holds {Raw(v)}, not true or false."),
     };
 
     private static string Str(JsonElement v, string member)
     {
         if (v.ValueKind == JsonValueKind.String) return v.GetString()!;
-        throw new JsonException($"Save member \"{member}\" holds {v.GetRawText()}, not a string.");
+        throw new JsonException($"Save member \"{member}\" holds {Raw(v)}, not a string.");
+    }
+
+    /// <summary>The JSON text of a value for a message, cut short: a save may hold anything.</summary>
+    private static string Raw(JsonElement v)
+    {
+        var text = v.GetRawText();
+        return text.Length <= 60 ? text : text[..60] + "…";
     }
 
     private static int IntKey(string key, string member)
@@ -206,7 +232,7 @@ public static class SaveJson
     private static PropertyValue Levels(JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Object)
-            throw new JsonException($"Save member \"each_map_property\" has an entry {v.GetRawText()}, not an object.");
+            throw new JsonException($"Save member \"each_map_property\" has an entry {Raw(v)}, not an object.");
         int power = 1, tire = 1, income = 1;
         foreach (var m in v.EnumerateObject())
         {
