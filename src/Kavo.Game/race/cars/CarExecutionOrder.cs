@@ -21,6 +21,8 @@ public static class CarExecutionOrder
     public const int CarFinishLineDetector = -90;
     public const int CarViewDriftMovement = -50;
     public const int CarViewMove = -40;
+    /// <summary>After the view, so the ramming box stands where the car is drawn in this frame.</summary>
+    public const int CarColliderDetector = -35;
     public const int CarWheelControl = -30;
     /// <summary>After the view, so the front wheels point where the body points in this frame.</summary>
     public const int CarAiWheelControl = -30;

@@ -38,8 +38,7 @@ public static partial class CarUtility
         CommonUtility.AddEntityComponent<CarViewDriftMovement>(car);
         CommonUtility.AddEntityComponent<CarFinishLineDetector>(car);
         CommonUtility.AddEntityComponent<CarBoosterDetector>(car);
-        // The overlap test against the opponents (CarColliderDetector) is added here, last, once the race's
-        // collision handling is in.
+        CommonUtility.AddEntityComponent<CarColliderDetector>(car);
     }
 
     /// <summary>An opponent's moving set, added at the start of the opponents (the race then adds its start run).</summary>

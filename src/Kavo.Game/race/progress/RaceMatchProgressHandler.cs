@@ -22,6 +22,8 @@ public class RaceMatchProgressHandler : GameComponent
 
     // Sent with every place change; reused so a change allocates nothing.
     private readonly object[] place_args = new object[1];
+    // Each car's last distance along the roads (the player last), kept for a car that has run off the track.
+    private float[] last_distance = [];
 
     public int LocalPlayerPlace => local_player_place;
     public int TotalPlayerCount => all_ai_list.Count + 1;
@@ -37,6 +39,7 @@ public class RaceMatchProgressHandler : GameComponent
         local_player_place = all_ai_list.Count + 1;
         is_all_car_complete.Clear();
         for (var i = 0; i <= all_ai_list.Count; i++) is_all_car_complete.Add(false);
+        last_distance = new float[all_ai_list.Count + 1];
         SendPlace();
         MsgSystem.instance?.RegistMsgAction(EventID.on_end_game, OnReachFinishLine);
         UISystem.instance?.ShowUIPanel(PanelName.RacePanel);
@@ -52,7 +55,7 @@ public class RaceMatchProgressHandler : GameComponent
     public float CalculateDistanceBetweenFirstAiAndPlayer()
     {
         if (local_player == null || all_ai_list.Count == 0) return 0f;
-        return Distance(local_player) - Distance(all_ai_list[^1]);
+        return Distance(local_player, all_ai_list.Count) - Distance(all_ai_list[^1], all_ai_list.Count - 1);
     }
 
     public void OnReachFinishLine(object[]? args)
@@ -68,7 +71,7 @@ public class RaceMatchProgressHandler : GameComponent
     protected override void Update()
     {
         if (local_player == null) return;
-        float d = Distance(local_player);
+        float d = Distance(local_player, all_ai_list.Count);
         PlaceStep(d);
         ProgressStep(d);
     }
@@ -79,7 +82,7 @@ public class RaceMatchProgressHandler : GameComponent
         int n = all_ai_list.Count;
         int k = n - local_player_place + 1;
         if (k < 0 || k >= n || is_all_car_complete[k]) return;
-        if (d < Distance(all_ai_list[k])) return;
+        if (d < Distance(all_ai_list[k], k)) return;
         local_player_place--;
         SendPlace();
     }
@@ -91,10 +94,18 @@ public class RaceMatchProgressHandler : GameComponent
         int n = all_ai_list.Count;
         if (local_player_place == 1 || n == 0) first_player_race_process = local_player_race_process;
         else if (is_all_car_complete[n - 1]) first_player_race_process = 1f;
-        else first_player_race_process = total > 0f ? Distance(all_ai_list[n - 1]) / total : 0f;
+        else first_player_race_process = total > 0f ? Distance(all_ai_list[n - 1], n - 1) / total : 0f;
     }
 
-    private float Distance(RaceCarController car) => RoadUtility.CalculateDistanceBetweenCarAndStart(car, race_road_list);
+    /// <summary>
+    /// How far along the roads the car is. A car whose detector sees no road (it braked past the end of the
+    /// finish piece) keeps the distance it had last.
+    /// </summary>
+    private float Distance(RaceCarController car, int index)
+    {
+        if (car.road_detector == null || car.road_detector.current_road == null) return last_distance[index];
+        return last_distance[index] = RoadUtility.CalculateDistanceBetweenCarAndStart(car, race_road_list);
+    }
 
     private void SendPlace()
     {

@@ -38,6 +38,7 @@ public sealed class CarSetTests : IDisposable
     private static readonly Type[] PlayerMoving =
     [
         typeof(CarLogicMove), typeof(CarInput), typeof(CarViewDriftMovement), typeof(CarFinishLineDetector), typeof(CarBoosterDetector),
+        typeof(CarColliderDetector),
     ];
 
     private RaceCarController Player()
@@ -93,17 +94,17 @@ public sealed class CarSetTests : IDisposable
 
         _game.Host.StepUntil(() => car.GetComponent<CarViewMove>() != null, 600);
         _game.Host.Step();
-        Assert.Equal(PlayerResting.Concat([typeof(CarLogicMove), typeof(CarInput), typeof(CarFinishLineDetector), typeof(CarBoosterDetector), typeof(CarViewMove)]), Members(car));
+        Assert.Equal(PlayerResting.Concat([typeof(CarLogicMove), typeof(CarInput), typeof(CarFinishLineDetector), typeof(CarBoosterDetector), typeof(CarColliderDetector), typeof(CarViewMove)]), Members(car));
         Assert.Same(car.GetComponent<CarViewMove>(), car.GetComponent<CarFxHandler>()!.car_view_move);
 
         _game.Host.StepUntil(() => finished, 1200);
         _game.Host.Step();
-        Assert.Equal(PlayerResting.Except([typeof(CarWheelControl)]).Append(typeof(CarBrakeAtFinish)), Members(car));
+        Assert.Equal(PlayerResting.Except([typeof(CarWheelControl)]).Append(typeof(CarColliderDetector)).Append(typeof(CarBrakeAtFinish)), Members(car));
         Assert.True(car.GetComponent<CarFxHandler>()!.IsPlayingBrakeEffect);
 
         _game.Host.StepUntil(() => car.GetComponent<CarBrakeAtFinish>() == null, 600);
         _game.Host.Step(30);
-        Assert.Equal(PlayerResting.Except([typeof(CarWheelControl)]), Members(car));
+        Assert.Equal(PlayerResting.Except([typeof(CarWheelControl)]).Append(typeof(CarColliderDetector)), Members(car));   // the braking car can still break opponents
         Assert.True(car.GetComponent<CarFxHandler>()!.IsPlayingBrakeEffect);   // still Brake, standing
         Assert.Empty(_game.Errors);
     }

@@ -88,6 +88,24 @@ public sealed class RaceProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_car_that_has_run_off_the_end_of_the_track_keeps_its_last_progress()
+    {
+        Opponents(40f);
+        CommonUtility.RemoveEntityComponent<CarLogicMove>(_rig.Player.Transform);
+        PlayerAt(100f);
+        var progress = _rig.Handler<RaceMatchProgressHandler>();
+        _rig.Step(2);
+        float at = progress.LocalPlayerRaceProcess;
+        int errors = _rig.Ai.Cars.Road.LogLines.Count(l => l.Level >= LogLevel.Error);
+        PlayerAt(5000f);   // braked past the end of the finish piece: no road under it
+        _rig.Step(5);
+        Assert.Null(_rig.Player.road_detector!.current_road);
+        Assert.Equal(at, progress.LocalPlayerRaceProcess, 0.02f);
+        Assert.Equal(1, progress.LocalPlayerPlace);
+        Assert.Equal(errors, _rig.Ai.Cars.Road.LogLines.Count(l => l.Level >= LogLevel.Error));
+    }
+
+    [Fact]
     public void The_frame_rate_average_runs_until_the_finish_and_skips_frames_of_no_game_time()
     {
         var info = _rig.Handler<GameInfoRecorder>();

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Kavo.Engine;
+using Kavo.Engine.Physics;
+using Kavo.Engine.Platform;
+using Kavo.Game.Tests.Race.Ai;
+
+namespace Kavo.Game.Tests.Race.Collide;
+
+/// <summary>The player's ramming test and the opponent thrown apart and put back.</summary>
+public sealed class CollisionTests : IDisposable
+{
+    private readonly RaceRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private CarColliderDetector Detector() => AiRig.Add<CarColliderDetector>(_rig.Player);
+
+    [Fact]
+    public void An_overlapping_opponent_is_hit_once_stopped_and_thrown_along_the_road()
+    {
+        var opponent = _rig.Opponent(0, 7, driving: true);
+        _rig.Step(2);
+        var detector = Detector();
+        CarMoveRig_Speed(30f);
+        _rig.Step();
+
+        var hits = _rig.Args(EventID.on_car_collide);
+        Assert.Single(hits);
+        Assert.Same(_rig.Player, hits[0]![0]);
+        Assert.Same(opponent, hits[0]![1]);
+        Assert.Equal(1, detector.break_count);
+        Assert.NotNull(opponent.GetComponent<AiCarBreaker>());
+        Assert.False(opponent.car_trigger!.Enabled);
+        foreach (var gone in new[] { typeof(CarAiControl), typeof(CarLogicMove), typeof(CarViewMove), typeof(CarAiWheelControl) })
+            Assert.True(opponent.GameObject.GetComponents<Component>().Where(c => c.GetType() == gone).All(c => c.IsDestroyPending));
+        var model = (AICarModel)opponent.car_model!;
+        var body = model.part_root!.GameObject.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Z > 30f);   // along the road at the car's speed times the break force
+        Assert.All(model.parts_mesh_collider_list, c => Assert.True(c.Enabled));
+
+        // Still overlapping for many frames: never hit again.
+        _rig.Step(10);
+        Assert.Single(_rig.Args(EventID.on_car_collide));
+        Assert.Equal(1, detector.break_count);
+    }
+
+    [Fact]
+    public void A_car_in_the_air_hits_nothing_and_an_opponent_already_breaking_is_not_hit_again()
+    {
+        var opponent = _rig.Opponent(0, 7);
+        var detector = Detector();
+        _rig.Player.height_root!.LocalPosition = new Vector3(0, 1.5f, 0);
+        _rig.Step(3);
+        Assert.Empty(_rig.Args(EventID.on_car_collide));
+
+        _rig.Player.height_root.LocalPosition = Vector3.Zero;
+        CommonUtility.AddEntityComponent<AiCarBreaker>(opponent.Transform);
+        opponent.car_trigger!.Enabled = true;   // its trigger back on while it is still broken
+        _rig.Step(3);
+        Assert.Empty(_rig.Args(EventID.on_car_collide));
+        Assert.Equal(0, detector.break_count);
+    }
+
+    [Fact]
+    public void A_hit_reuses_the_live_boost_whether_a_booster_or_an_earlier_hit_started_it()
+    {
+        var first = _rig.Opponent(-1.2f, 7);
+        var picked = AiRig.Add<CarBoosting>(_rig.Player);   // a booster panel's boost, the state not yet Boosting
+        var detector = Detector();
+        _rig.Step();
+        Assert.Same(picked, detector.car_boosting);
+        Assert.Single(_rig.Player.GameObject.GetComponents<CarBoosting>());
+
+        // That boost ends; the next hit starts a new one instead of using the removed one.
+        CommonUtility.RemoveEntityComponent<CarBoosting>(_rig.Player.Transform);
+        first.GameObject.SetActive(false);
+        _rig.Opponent(1.2f, 7);
+        _rig.Step();
+        var live = _rig.Player.GameObject.GetComponents<CarBoosting>().Where(b => !b.IsDestroyPending).ToList();
+        Assert.Single(live);
+        Assert.Same(live[0], detector.car_boosting);
+        Assert.Equal(2, detector.break_count);
+    }
+
+    [Fact]
+    public void Vibrates_once_per_hit_only_when_vibration_is_on()
+    {
+        _rig.Opponent(-1.2f, 7);
+        Detector();
+        int before = Device.VibrationCount;
+        _rig.Ai.Cars.Road.Data.IsVibrate = false;
+        _rig.Step();
+        Assert.Equal(before, Device.VibrationCount);
+
+        _rig.Ai.Cars.Road.Data.IsVibrate = true;
+        _rig.Opponent(1.2f, 7);
+        _rig.Step();
+        Assert.Equal(before + 1, Device.VibrationCount);
+    }
+
+    private void CarMoveRig_Speed(float speed) => _rig.Player.GetComponent<CarRaceMovementRecorder>()!.forward_speed = speed;
+}
