@@ -33,12 +33,12 @@ public static class BoosterTextures
                 float row = (y + 0.5f) / (h / 2f);
                 float cell = row - MathF.Floor(row);       // 0 at the tip's row of this chevron
                 // A chevron: a band whose row offset grows with the distance from the centre line.
-                float d = cell - across * 0.42f;
+                float d = cell + across * 0.55f;
                 d -= MathF.Floor(d);
-                float band = Smooth(0.0f, 0.04f, d) * (1f - Smooth(0.30f, 0.34f, d));
-                float glow = MathF.Exp(-MathF.Pow((d - 0.17f) / 0.22f, 2f)) * 0.55f;
+                float band = Smooth(0.0f, 0.04f, d) * (1f - Smooth(0.24f, 0.28f, d));
+                float glow = MathF.Exp(-MathF.Pow((d - 0.14f) / 0.2f, 2f)) * 0.55f;
                 var back = Vector4.Lerp(p.Back, p.BackGlow, 0.25f + 0.75f * (1f - across) * (1f - across));
-                var arrow = Vector4.Lerp(p.ArrowTip, p.Arrow, MathF.Min(1f, d / 0.3f + across * 0.3f));
+                var arrow = Vector4.Lerp(p.ArrowTip, p.Arrow, MathF.Min(1f, d / 0.26f + across * 0.3f));
                 var c = Vector4.Lerp(back, p.BackGlow, glow * (1f - band));
                 c = Vector4.Lerp(c, arrow, band);
                 // A darker margin at both sides frames the arrows.
