@@ -99,4 +99,34 @@ public sealed class DriftControllerTests
         Assert.False(Tween.IsTweening(TweenID.drift_time_count));
         Assert.Empty(h.Game.Errors);
     }
+
+    [Fact]
+    public void Hiding_the_touch_panel_during_a_hold_ends_the_drift_as_a_release_would()
+    {
+        using var h = new DriftModeHost();
+        h.Send(EventID.on_game_start, null);
+        var host = h.Game.Host;
+        var centre = host.ScreenSize / 2f;
+        host.PointerDown(centre);
+        h.Seconds(0.5f);
+        var drift = h.Car!.GetComponent<CarDriftDrift>()!;
+        Assert.True(drift.is_touch && drift.is_drifting);
+
+        h.UI.HideUIPanel(PanelName.ControlPanel);
+        Assert.False(drift.is_touch);
+        Assert.False(drift.is_drifting);
+        Assert.Single(h.Reports("qtx_pri_drift_release"));
+
+        // The next hold drifts again.
+        host.PointerUp();
+        h.Frames(2);
+        h.UI.ShowUIPanel(PanelName.ControlPanel);
+        host.PointerDown(centre);
+        h.Seconds(0.2f);
+        Assert.True(drift.is_drifting);
+        host.PointerUp();
+        h.Frames(2);
+        Assert.False(drift.is_touch);
+        Assert.Equal(2, h.Reports("qtx_pri_drift_release").Count);
+    }
 }

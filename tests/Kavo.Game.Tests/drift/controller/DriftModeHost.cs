@@ -63,6 +63,9 @@ internal sealed class DriftModeHost : IDisposable
     public UISystem UI => UISystem.instance!;
     public MapSystem Map => MapSystem.instance!;
 
+    /// <summary>The car's trigger off: it drives through the obstacles without breaking them (the test breaks them by message).</summary>
+    public void KeepOffObstacles() => Car!.GetComponent<Kavo.Engine.Physics.BoxCollider>()!.Enabled = false;
+
     public bool Shown(string panel) => UI.IsPanelShowed(panel);
     public void Send(string name, params object[]? args) => MsgSystem.instance!.SendMsg(name, args);
     public void Seconds(float s) => Game.Host.Step((int)MathF.Round(s * 60f));
