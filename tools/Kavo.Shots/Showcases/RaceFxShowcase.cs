@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavo.Content.Audio;
+using Kavo.Content.Booster;
 using Kavo.Content.Cars;
 using Kavo.Content.Road;
 using Kavo.Engine;
@@ -13,9 +14,9 @@ namespace Kavo.Shots;
 
 /// <summary>
 /// The player's race car with its real component sets on the guided race's track, seen from a low chase camera:
-/// it weaves edge to edge (brake prints while the body is turned), boosts (nitrogen flames at the pipes, glowing
-/// rear-light trails and speed lines), burns the three wheel-fire colours of rising combos, boosts again and
-/// brakes after the finish line.
+/// it weaves edge to edge (brake prints while the body is turned), takes a booster panel (nitrogen flames at the
+/// pipes, glowing rear-light trails and speed lines), burns the three wheel-fire colours of rising combos, takes
+/// another panel and brakes after the finish line.
 /// </summary>
 public static class RaceFxShowcase
 {
@@ -45,15 +46,17 @@ public static class RaceFxShowcase
         private static readonly object[] Left = [new Vector2(-1, 0)], Centre = [Vector2.Zero], Right = [new Vector2(1, 0)];
         private readonly object[][] _combos = [[2, false], [4, false], [6, false]];
 
-        // What happens when: seconds after the car may move; 0 boosts, n sends the n-th combo.
+        // What happens when: seconds after the car may move; 0 lays a booster panel where the car will be in
+        // half a second, n sends the n-th combo.
         private static readonly (float at, int step)[] Script =
         [
-            (2.6f, 0),   // boost
+            (1.9f, 0),   // a panel: the boost
             (5.2f, 1),   // orange wheel fire (combo 2)
             (6.4f, 2),   // blue (combo 4)
+            (7.3f, 0),   // a panel again, with the fire still burning
             (7.6f, 3),   // violet (combo 6)
-            (8.2f, 0),   // boost again, with the fire still burning
         ];
+        private GameObject? _panel;
 
         public async Task Run()
         {
@@ -128,8 +131,13 @@ public static class RaceFxShowcase
             var t = _car!.Transform;
             if (step == 0)
             {
-                var boost = CommonUtility.GetLiveGameComponent<CarBoosting>(t) ?? CommonUtility.AddEntityComponent<CarBoosting>(t);
-                boost.Boost(_car.car_setting_race!.planeBoosterIncreaseSpeed, _car.car_setting_race.planeBoosterIncreaseSpeedEffectTime);
+                // Where the car will be: its speeds along and across the road, half a second on.
+                var speeds = _car.GetComponent<CarRaceMovementRecorder>()!;
+                var panel = EngineObject.Instantiate(_panel ??= BoosterContent.BuildPlaneBooster());
+                panel.Transform.Position = t.Position + t.Forward * (speeds.forward_speed * 0.5f) + t.Right * (speeds.side_speed * 0.5f);
+                panel.Transform.Rotation = t.Rotation;
+                panel.SetActive(true);
+                panel.GetComponent<Booster>()!.OnLoad();
                 return;
             }
             MsgSystem.instance?.SendMsg(EventID.combo_update, _combos[step - 1]);

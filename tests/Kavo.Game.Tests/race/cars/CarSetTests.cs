@@ -41,14 +41,14 @@ public sealed class CarSetTests : IDisposable
         typeof(CarColliderDetector),
     ];
 
-    private RaceCarController Player()
+    private RaceCarController Player(float x = 0f)
     {
         var car = CarSystem.instance!.local_race_car;
         var model = PlayerCars.Build(PlayerCars.All[0]).GetComponent<LocalCarModel>()!;
         car.car_model = model;
         CarUtility.InitCarModelInRace(car.model_root!, model, true);
         car.GameObject.SetActive(true);
-        car.InitPosition(new Vector3(0, 0, 2), Quaternion.Identity);
+        car.InitPosition(new Vector3(x, 0, 2), Quaternion.Identity);
         return car;
     }
 
@@ -107,6 +107,27 @@ public sealed class CarSetTests : IDisposable
         Assert.Equal(PlayerResting.Except([typeof(CarWheelControl)]).Append(typeof(CarColliderDetector)), Members(car));   // the braking car can still break opponents
         Assert.True(car.GetComponent<CarFxHandler>()!.IsPlayingBrakeEffect);   // still Brake, standing
         Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void A_steering_boosting_burning_car_allocates_nothing_once_warm()
+    {
+        var car = Player(-5f);   // from near the left edge, steering right
+        CarUtility.LoadCarDefaultComponent(car.Transform);
+        CarUtility.EnableLocalCarMovement(car.Transform);
+        _game.Host.StepUntil(() => car.GetComponent<CarViewMove>() != null, 600);
+        MsgSystem.instance!.SendMsg(EventName.on_joystick_control, [new Vector2(1f, 0)]);
+        MsgSystem.instance.SendMsg(EventID.on_car_boosting, [true]);
+        MsgSystem.instance.SendMsg(EventID.combo_update, [2, false]);
+        _game.Host.Step(12);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Host.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(car.GetComponent<CarFxHandler>()!.IsPlayingBrakeEffect);
+        Assert.True(car.speed_line!.IsPlaying);
     }
 
     [Fact]
