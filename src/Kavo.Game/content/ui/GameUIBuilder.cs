@@ -47,8 +47,8 @@ public static class GameUIBuilder
         ScreenRoot(Panel<GamePanel>(go.Transform, PanelName.GamePanel, order_game, priority: 20));
         ScreenRoot(Panel<RacePanel>(go.Transform, PanelName.RacePanel, order_race, priority: 20));
 
-        Popup(Panel<RewardPanel>(go.Transform, PanelName.RewardPanel, order_reward, fullWindow: true, priority: 30));
-        Popup(Panel<OfferPanel>(go.Transform, PanelName.OfferPanel, order_offer, fullWindow: true, priority: 30));
+        RewardScreens.BuildRewardPanel(Panel<RewardPanel>(go.Transform, PanelName.RewardPanel, order_reward, fullWindow: true, priority: 30));
+        RewardScreens.BuildOfferPanel(Panel<OfferPanel>(go.Transform, PanelName.OfferPanel, order_offer, fullWindow: true, priority: 30));
         Popup(Panel<UnLockPanel>(go.Transform, PanelName.UnLockPanel, order_unlock, fullWindow: true, priority: 30));
         var setting = Panel<SettingPanel>(go.Transform, PanelName.SettingPanel, order_setting, fullWindow: true, priority: 30);
         SettingScreen.Build(setting, Popup(setting).Transform.Find(content_root)!);
@@ -95,11 +95,13 @@ public static class GameUIBuilder
 
     /// <summary>
     /// A popup's frame: a dim backdrop that catches the touches behind it, and an animated window whose
-    /// open animation ends with the event that switches the panel's touches on.
+    /// open animation ends with the event that switches the panel's touches on. The backdrop has a touch
+    /// switch of its own that stays on, so while the panel's controls are switched off nothing under the
+    /// popup can be tapped either.
     /// </summary>
     public static RectTransform Popup(UIPanel panel)
     {
-        UIKit.Cover("Dim", panel.Transform, null, new Vector4(0.02f, 0.03f, 0.12f, 0.62f), raycast: true);
+        UIKit.Cover("Dim", panel.Transform, null, new Vector4(0.02f, 0.03f, 0.12f, 0.62f), raycast: true).GameObject.AddComponent<GraphicRaycaster>();
         var window = UIKit.Rect(popup_window, panel.Transform, Vector2.Zero, Canvas.ReferenceResolution);
         var clip = new AnimationClip(open_clip, open_duration)
             .SmoothScale("", (0f, new Vector3(0.7f, 0.7f, 1)), (open_duration * 0.65f, new Vector3(1.06f, 1.06f, 1)), (open_duration, Vector3.One))
