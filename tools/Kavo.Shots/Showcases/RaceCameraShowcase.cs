@@ -6,6 +6,7 @@ using Kavo.Engine;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.Tasks;
+using Kavo.Engine.Tweens;
 using static Kavo.Shots.GameKit;
 using static Kavo.Shots.ShowcaseKit;
 
@@ -60,6 +61,9 @@ public static class RaceCameraShowcase
         private float _clock, _boost_until;
         private float _sent = float.NaN;
         private readonly object[] _one = new object[1];
+        // The joystick's steps and the boost flags, boxed once so steering sends nothing new.
+        private static readonly object[] joystick_steps = Enumerable.Range(-10, 21).Select(i => (object)new Vector2(i / 10f, 0)).ToArray();
+        private static readonly object boxed_true = true, boxed_false = false;
         private readonly object[] _two = new object[2];
 
         public async Task Run()
@@ -188,7 +192,7 @@ public static class RaceCameraShowcase
             x = MathF.Round(x * 10f) / 10f;
             if (x == _sent) return;
             _sent = x;
-            _one[0] = new Vector2(x, 0);
+            _one[0] = joystick_steps[(int)MathF.Round(x * 10f) + 10];
             MsgSystem.instance?.SendMsg(EventName.on_joystick_control, _one);
         }
 
@@ -203,7 +207,7 @@ public static class RaceCameraShowcase
                 _boosting = true;
                 _boost_until = _clock + 2.2f;
                 state.car_state = RaceCarState.Boosting;
-                _one[0] = true;
+                _one[0] = boxed_true;
                 MsgSystem.instance?.SendMsg(EventID.on_car_boosting, _one);
             }
             if (!_boosting) return;
@@ -211,7 +215,7 @@ public static class RaceCameraShowcase
             if (_clock < _boost_until) return;
             _boosting = false;
             state.car_state = RaceCarState.Normal;
-            _one[0] = false;
+            _one[0] = boxed_false;
             MsgSystem.instance?.SendMsg(EventID.on_car_boosting, _one);
         }
 
@@ -231,7 +235,8 @@ public static class RaceCameraShowcase
                 CommonUtility.RemoveEntityComponent<CarViewMove>(opponent.Transform);
                 CommonUtility.RemoveEntityComponent<CarLogicMove>(opponent.Transform);
                 var speeds = CommonUtility.GetGameComponent<CarRaceMovementRecorder>(car.Transform)!;
-                _fly[i] = car.Transform.Forward * (speeds.forward_speed * 0.55f) + Vector3.UnitY * (complete ? 11f : 7f) + car.Transform.Right * MathF.Sign(Vector3.Dot(to, car.Transform.Right) + 0.01f) * 9f;
+                // Thrown ahead of the player's car, as the break-apart throws its parts.
+                _fly[i] = car.Transform.Forward * (speeds.forward_speed * 1.2f) + Vector3.UnitY * (complete ? 8f : 6f) + car.Transform.Right * MathF.Sign(Vector3.Dot(to, car.Transform.Right) + 0.01f) * 3f;
                 _spin[i] = new Vector3(complete ? 420f : 260f, 160f, complete ? 300f : 120f);
                 _two[0] = car;
                 _two[1] = opponent;
@@ -242,6 +247,10 @@ public static class RaceCameraShowcase
                     if (_focus != null && IsAlive(_focus) && _focus.Enabled) _focus.RefreshTarget((Transform)args[0], (Transform)args[1]);
                     else _focus = CommonUtility.AddEntityComponent<CarCameraInCollider>(rig.Transform, args);
                 }
+                // The race slows time on a hit, deepest on a complete destroy.
+                Time.TimeScale = complete ? 0.15f : 0.5f;
+                Tween.Kill("showcase_slow_motion");
+                Tween.Delay(complete ? 1.4f : 0.35f, () => Time.TimeScale = 1f, ignoreTimeScale: true).SetId("showcase_slow_motion");
                 _two[0] = _hits;
                 _two[1] = complete;
                 MsgSystem.instance?.SendMsg(EventID.combo_update, _two);

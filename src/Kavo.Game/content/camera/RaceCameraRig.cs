@@ -15,7 +15,7 @@ public static class RaceCameraRig
     // Lenses: the boost kicks the field of view wider, so the road rushes out of the picture's edges.
     public const float normal_fov = 62f;
     public const float boosting_fov = 76f;
-    public const float begin_fov = 48f;
+    public const float begin_fov = 52f;
     public const float collide_fov = 58f;
 
     /// <summary>
@@ -26,8 +26,12 @@ public static class RaceCameraRig
     public static readonly Vector3 boosting_look_ahead = new(0f, 0.3f, 11f);
     /// <summary>The boosting view sits lower and closer than the normal one (whose offset comes from the settings).</summary>
     public static readonly Vector3 boosting_offset = new(0f, 3.3f, -6.8f);
-    /// <summary>The opening view: ahead of the car and off to its right, looking back at its nose.</summary>
-    public static readonly Vector3 begin_offset = new(6.5f, 2.2f, 6.5f);
+    /// <summary>
+    /// The opening view: high behind the car over the track ahead and the waiting opponents; the move down to
+    /// the racing view keeps the car in the picture all the way.
+    /// </summary>
+    public static readonly Vector3 begin_offset = new(2.5f, 11f, -18f);
+    public static readonly Vector3 begin_look_ahead = new(0f, 0f, 16f);
 
     public const float opening_move_seconds = 2f;
 
@@ -46,7 +50,7 @@ public static class RaceCameraRig
         var rig = go.AddComponent<RaceVirtualCamera>();
         rig.camera_type = CameraStatus.Race;
 
-        rig.begin_camera = Virtual(rig, "BeginCamera", begin_fov, begin_offset, new Vector3(0f, 0.5f, 0f), Vector3.Zero, 0f);
+        rig.begin_camera = Virtual(rig, "BeginCamera", begin_fov, begin_offset, begin_look_ahead, Vector3.Zero, 0f);
         rig.normal_camera = Virtual(rig, "NormalCamera", normal_fov, new Vector3(0f, 4f, -10f), normal_look_ahead, new Vector3(0.25f, 0.3f, 0.12f), 0.06f);
         rig.boosting_camera = Virtual(rig, "BoostingCamera", boosting_fov, boosting_offset, boosting_look_ahead, new Vector3(0.2f, 0.25f, 0.18f), 0.06f);
         rig.collide_camera = Virtual(rig, "CollideCamera", collide_fov, new Vector3(0f, 3f, -5f), Vector3.Zero, new Vector3(0.05f, 0.05f, 0.05f), 0.08f);
