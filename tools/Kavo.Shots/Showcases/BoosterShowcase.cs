@@ -58,6 +58,7 @@ public static class BoosterShowcase
             var roadSetting = new RoadSetting { rampBoosterSpawnPlaceInCars = 1 };
 
             var roads = RoadSystem.instance!;
+            Prewarm(roads.road_manager);
             await roads.LoadRoad(SettingUtility.normal_road_setting);
             await roads.LoadRaceBooster(roadSetting);
             var ramp = await roads.LoadRampBooster(SettingUtility.normal_ai_setting, roadSetting);
@@ -88,7 +89,7 @@ public static class BoosterShowcase
                 CommonUtility.AddEntityComponent<RampBoosterMovement>(ramp.Transform);
                 ramp.GameObject.SetActive(true);
             }
-            await Frames.Wait(20);
+            await Frames.Wait(5);
             CommonUtility.AddEntityComponent<CarLogicMove>(entity);
             CommonUtility.AddEntityComponent<CarInput>(entity);
             CommonUtility.AddEntityComponent<CarViewDriftMovement>(entity);
@@ -104,6 +105,35 @@ public static class BoosterShowcase
             CommonUtility.RemoveEntityComponent<CarInput>(_car.Transform);
             CommonUtility.RemoveEntityComponent<CarBoosterDetector>(_car.Transform);
             CommonUtility.AddEntityComponent<CarBrakeAtFinish>(_car.Transform);
+        }
+
+        /// <summary>
+        /// Fills the pools with copies of every City piece and booster before the track is built, so the whole
+        /// race is laid within a frame or two and the frames measured afterwards are the race alone.
+        /// </summary>
+        private static void Prewarm(RoadManager manager)
+        {
+            foreach (var (name, kind, angle) in RoadContent.Pieces)
+            {
+                var template = RoadContent.BuildPiece(RoadLook.City, name, kind, angle);
+                int copies = kind == null ? 24 : 8;
+                Pool(manager, manager.road_dictionary, AssetsPathUtility.GetRoadPath(RoadLook.City.StyleName, name), template, copies);
+            }
+            Pool(manager, manager.booster_dict, AssetsPathUtility.GetBoosterName(RoadSystem.PlaneBoosterName), BoosterContent.BuildPlaneBooster(), 2);
+            Pool(manager, manager.booster_dict, AssetsPathUtility.GetBoosterName(RoadSystem.RampBoosterName), BoosterContent.BuildRampBooster(), 1);
+        }
+
+        private static void Pool<T>(RoadManager manager, Dictionary<string, List<T>> pool, string address, GameObject template, int copies) where T : Component
+        {
+            var list = new List<T>();
+            pool[address] = list;
+            for (int i = 0; i < copies; i++)
+            {
+                var copy = EngineObject.Instantiate(template);
+                manager.SetDefaultPositionAndRotation(copy.Transform);
+                list.Add(copy.GetComponent<T>()!);
+            }
+            EngineObject.Destroy(template);
         }
 
         /// <summary>The nearest booster ahead that can still be taken, or none.</summary>
@@ -148,7 +178,7 @@ public static class BoosterShowcase
             // A chase camera that rises a little with the jump, so the car stays framed in the air.
             float lift = _car.height_root != null ? _car.height_root.LocalPosition.Y : 0f;
             _height = MathUtil.Lerp(_height, lift, MathUtil.Clamp01(Time.DeltaTime * 4f));
-            var back = t.Position - t.Forward * 10f + t.Up * (4.4f + _height * 0.6f) + t.Right * 2.2f;
+            var back = t.Position - t.Forward * 10f + t.Up * (4.4f + _height * 0.9f) + t.Right * 2.2f;
             camera.Transform.Position = Vector3.Lerp(camera.Transform.Position, back, MathUtil.Clamp01(Time.DeltaTime * 6f));
             camera.Transform.LookAt(t.Position + t.Forward * 6f + t.Up * (0.8f + _height * 0.7f), Vector3.UnitY);
         }
