@@ -142,4 +142,31 @@ public sealed class GameEnterTests : IDisposable
         Assert.True(UISystem.instance.IsPanelShowed("LoadingPanel"));
         Assert.Equal(0, GameDataSystem.instance!.TotalLoginTimes);
     }
+
+    [Theory]
+    [InlineData("RaceThree", "RaceCarSetting_01", "DynamicSetting_02", "race_table_name")]          // a missing table set
+    [InlineData("RaceOne", "../Table/Car", "DynamicSetting_02", "race_car_setting_name")]          // a path
+    [InlineData("RaceOne", "RaceCarSetting_01", "GameSetting", "dynamic_setting_name")]            // a setting of another kind
+    public void An_unknown_name_in_the_save_falls_back_to_its_default_which_is_saved(string table, string car, string dynamic, string member)
+    {
+        _game.WithSave(new PersistenceData
+        {
+            is_first_level = false, total_login_times = 4, total_coin = 321,
+            race_table_name = table, race_car_setting_name = car, dynamic_setting_name = dynamic,
+        });
+        _game.Start().UntilStarted();
+        var defaults = new PersistenceData();
+        Assert.Equal(GameType.Drift, GameSystem.instance!.GameType);
+        Assert.Contains(_game.Lines, l => l.Contains("The save's " + member) && l.Contains("is used and saved"));
+        SaveFile.Read(_game.SavePath, out var saved, out _);
+        Assert.Equal(321, saved.total_coin);
+        var names = (saved.race_table_name, saved.race_car_setting_name, saved.dynamic_setting_name);
+        var expected = member switch
+        {
+            "race_table_name" => (defaults.race_table_name, car, dynamic),
+            "race_car_setting_name" => (table, defaults.race_car_setting_name, dynamic),
+            _ => (table, car, defaults.dynamic_setting_name),
+        };
+        Assert.Equal(expected, names);
+    }
 }

@@ -108,6 +108,19 @@ public class TableParseTests
     }
 
     [Fact]
+    public void A_row_count_far_past_what_the_bytes_hold_reserves_no_room_for_it()
+    {
+        var bytes = RaceTableBytes(1000);                          // about 120 KB of real rows
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes, bytes.Length - 4);   // claims a row per byte
+        RaceTable.Parse(RaceTableBytes(1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => RaceTable.Parse(bytes));   // the rows run out
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 4L * bytes.Length, $"{allocated} bytes allocated for a {bytes.Length} byte file");
+        Assert.Single(RaceTable.values);                           // the previous rows stay
+    }
+
+    [Fact]
     public void A_map_without_look_thresholds_is_refused_when_the_table_parses_and_the_old_rows_stay()
     {
         LevelTable.Parse(Bytes("Level", "Id,Level_car_id,Click_count_to_updateArray,Level_to_next_map\n1,11,1,5"));

@@ -25,7 +25,7 @@ public static class AINameTable
             Name = r.ReadText(),
             RegionFlag = r.ReadText(),
             InitialAverageComboCount = r.ReadFloat(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 12);
     }
 
     /// <summary>The name of a row drawn uniformly from all rows.</summary>

@@ -39,7 +39,7 @@ public static class CarPropertyUpgradeTable
             Speed_coin_to_upgrade = r.ReadInt32(),
             Coin_to_get = r.ReadFloat(),
             Income_coin_to_upgrade = r.ReadInt32(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 48);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "CarPropertyUpgrade表没有id {0},请检查");

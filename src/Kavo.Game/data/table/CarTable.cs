@@ -25,7 +25,7 @@ public static class CarTable
             Car_name = r.ReadText(),
             LowAiLevelRangeArray = r.ReadIntList(),
             HighAiLevelRangeArray = r.ReadIntList(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 16);
     }
 
     public static Value GetValue(int id)

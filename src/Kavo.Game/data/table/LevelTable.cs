@@ -27,7 +27,7 @@ public static partial class LevelTable
                 throw r.Invalid($"has no look thresholds (Click_count_to_update) in row {row.Id} at offset {at}");
             row.Level_to_next_map = r.ReadInt32();
             return row;
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 16);
     }
 
     /// <summary>

@@ -25,6 +25,6 @@ public static class RaceIncomeTable
             Win_get_coin = r.ReadInt32(),
             Default_combo = r.ReadInt32(),
             Combo_coin_coefficient = r.ReadInt32(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 20);
     }
 }

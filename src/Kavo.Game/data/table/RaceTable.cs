@@ -67,7 +67,7 @@ public static partial class RaceTable
             Win_get_coin = r.ReadInt32(),
             Default_combo = r.ReadInt32(),
             Combo_coin_coefficient = r.ReadInt32(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 102);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "Race表没有id {0},请检查");

@@ -21,7 +21,7 @@ public static class ReportEventTokenTable
             Id = r.ReadText(),
             EventTokenAndroid = r.ReadText(),
             EventTokenIOS = r.ReadText(),
-        }, static row => row.Id, valueDic);
+        }, static row => row.Id, valueDic, smallestRowBytes: 6);
     }
 
     /// <summary>The token of <paramref name="eventName"/>; the name itself when the table has no row for it.</summary>

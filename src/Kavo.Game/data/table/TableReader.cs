@@ -29,23 +29,27 @@ internal ref struct TableReader
 
     /// <summary>
     /// Reads the row count and every row, refusing a repeated key. The index is refilled only once the
-    /// whole table has parsed, so a table that fails halfway keeps its previous rows.
+    /// whole table has parsed, so a table that fails halfway keeps its previous rows. The containers start
+    /// at what the bytes left can hold at <paramref name="smallestRowBytes"/> a row and grow as rows are
+    /// read, so a count that claims far more rows than the file holds never reserves room for them.
     /// </summary>
-    public TValue[] ReadRows<TKey, TValue>(RowReader<TValue> readRow, Func<TValue, TKey> key, Dictionary<TKey, TValue> index)
+    public TValue[] ReadRows<TKey, TValue>(RowReader<TValue> readRow, Func<TValue, TKey> key, Dictionary<TKey, TValue> index,
+        int smallestRowBytes = 4)
         where TKey : notnull
     {
         var count = ReadCount();
-        var rows = new TValue[count];
-        var seen = new Dictionary<TKey, TValue>(count, index.Comparer);
+        int capacity = Math.Min(count, (_bytes.Length - _offset) / Math.Max(1, smallestRowBytes));
+        var rows = new List<TValue>(capacity);
+        var seen = new Dictionary<TKey, TValue>(capacity, index.Comparer);
         for (var i = 0; i < count; i++)
         {
             var row = readRow(ref this);
             if (!seen.TryAdd(key(row), row)) throw RepeatedKey(_table, key(row));
-            rows[i] = row;
+            rows.Add(row);
         }
         index.Clear();
         foreach (var row in rows) index.Add(key(row), row);
-        return rows;
+        return rows.ToArray();
     }
 
     /// <summary>The row count at offset 0.</summary>

@@ -59,10 +59,15 @@ public class GameEnter : Behaviour
         data.IncreaseLoginTimes();
         GetARandomRaceTable();
 
-        await TableSystem.LoadRaceLevelTable();
+        var defaults = new PersistenceData();
+        await LoadNamed(data, "race_table_name", () => data.RaceTableName, v => data.RaceTableName = v,
+            defaults.race_table_name, TableSystem.LoadRaceLevelTable);
         await TableSystem.LoadTables();
-        await Require(CarSystem.instance, nameof(CarSystem)).LoadRaceCarSetting(data.RaceCarSettingName);
-        await SettingUtility.LoadDynamicSetting(data.DynamicSettingName);
+        var cars = Require(CarSystem.instance, nameof(CarSystem));
+        await LoadNamed(data, "race_car_setting_name", () => data.RaceCarSettingName, v => data.RaceCarSettingName = v,
+            defaults.race_car_setting_name, () => cars.LoadRaceCarSetting(data.RaceCarSettingName));
+        await LoadNamed(data, "dynamic_setting_name", () => data.DynamicSettingName, v => data.DynamicSettingName = v,
+            defaults.dynamic_setting_name, () => SettingUtility.LoadDynamicSetting(data.DynamicSettingName));
 
         Require(ReportSystem.instance, nameof(ReportSystem)).ReportGameLaunch();
         data.AutoTimeCount();
@@ -96,6 +101,50 @@ public class GameEnter : Behaviour
         data.RaceTableName = first_race_table_name;
         data.RaceCarSettingName = first_race_car_setting_name;
         data.DynamicSettingName = r > 0.5f ? dynamic_setting_a : dynamic_setting_b;
+    }
+
+    /// <summary>
+    /// Loads what a name kept in the save points at. A name that is not a plain asset name, or that names
+    /// nothing loadable of its kind, would stop every later start-up too (it is written back at each save):
+    /// it is logged, replaced by the record's default, the default saved, and that is loaded instead.
+    /// </summary>
+    private static async Task LoadNamed(GameDataSystem data, string member, Func<string> get, Action<string> set,
+        string fallback, Func<Task> load)
+    {
+        var name = get();
+        if (name == fallback)
+        {
+            await load();
+            return;
+        }
+        string reason;
+        if (IsPlainName(name))
+        {
+            try
+            {
+                await load();
+                return;
+            }
+            catch (Exception ex) when (ex is not OperationCanceledException)
+            {
+                reason = ex.Message;
+            }
+        }
+        else reason = "not a plain asset name";
+        Log.Warning("The save's " + member + " \"" + name + "\" cannot be used (" + reason + "); the default \"" + fallback + "\" is used and saved.");
+        set(fallback);
+        try { data.SaveData(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Exception(ex, "Saving the default " + member); }
+        await load();
+    }
+
+    /// <summary>Letters, digits, '_' and '-' only: a name, never a path.</summary>
+    internal static bool IsPlainName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 64) return false;
+        foreach (var c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-')) return false;
+        return true;
     }
 
     private static T Require<T>(T? service, string name) where T : class =>
