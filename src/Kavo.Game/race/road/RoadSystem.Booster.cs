@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Game.Table;
 using Kavo;
 using Kavo.Engine;
@@ -22,11 +21,10 @@ public partial class RoadSystem
     /// Lays the level's booster panels over its range of race pieces: each piece of the range adds
     /// count / (end − start) to a running fraction and gets its whole part as panels; the last piece of the range
     /// (or the last race piece, when the range runs past the track) takes whatever is still missing.
-    /// All of them are activated, collider on, once laid.
+    /// All of them are activated, collider on, once laid. The road setting is not read: the race row holds it all.
     /// </summary>
     public async Task LoadRaceBooster(RoadSetting road_setting)
     {
-        _ = road_setting;
         all_booster_list.Clear();
         var pieces = new List<Road>(race_road_list);
         int level = GameDataSystem.instance!.GetLevelInCurrentMap();
