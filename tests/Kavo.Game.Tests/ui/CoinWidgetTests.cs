@@ -110,6 +110,23 @@ public sealed class CoinWidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_load_while_a_count_runs_ends_the_count_so_the_total_it_writes_stays()
+    {
+        var counter = Counter(0f, 1f);
+        counter.Load();
+        _game.Data.SetCoin(1000);
+        _game.Host.StepSeconds(0.2f);
+        Assert.True(counter.IsCounting);
+        counter.Load();                                             // reloaded while shown
+        Assert.False(counter.IsCounting);
+        for (int i = 0; i < 10; i++)
+        {
+            _game.Host.Step();
+            Assert.Equal("1.00 K", counter.coin_text.Value);
+        }
+    }
+
+    [Fact]
     public void The_gold_label_shows_the_saved_gold_as_a_plain_integer_on_every_change()
     {
         _game.Data.game_data.total_gold = 12345;

@@ -86,8 +86,10 @@ public static class GameScene
         camera.ClearColor = UIPalette.Night;
         DriftCameraRig.Build(go.Transform, camera);
         var rig = RaceCameraRig.Build(go.Transform, camera);
+        var uiCamera = new GameObject("UI Camera", go.Transform).AddComponent<Kavo.Engine.UI.UICamera>();
         var cameras = go.AddComponent<CameraSystem>();
         cameras.main_camera = camera;
+        cameras.ui_camera = uiCamera;
         cameras.race_camera = rig;
         rig.GameObject.SetActive(false);   // collected above; asleep until a race activates its group
     }

@@ -1,6 +1,7 @@
 using Kavo;
 using Kavo.Engine;
 using Kavo.Engine.Rendering;
+using Kavo.Engine.UI;
 
 /// <summary>
 /// Holds the game's cameras and switches them between the modes. At its creation it collects every active
@@ -13,8 +14,8 @@ public class CameraSystem : Behaviour
 
     /// <summary>The game camera.</summary>
     public Camera? main_camera;
-    /// <summary>The camera of the UI canvas.</summary>
-    public Camera? ui_camera;
+    /// <summary>The camera of the UI canvases: converts window pixels to and from the UI (the joystick uses it).</summary>
+    public UICamera? ui_camera;
     public List<CameraBase> camera_list = new();
     /// <summary>The race camera rig.</summary>
     public RaceVirtualCamera? race_camera;

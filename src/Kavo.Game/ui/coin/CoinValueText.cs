@@ -19,6 +19,8 @@ public class CoinValueText : UIElement
 
     public override void Load()
     {
+        // A count still running (a reload while shown) would write over the total shown here: end it first.
+        StopCountUp();
         if (GameDataSystem.instance != null) coin_text.Value = NumberHelper.ToStringScientific(GameDataSystem.instance.TotalCoin);
         MsgSystem.instance?.RegistMsgAction(EventID.coin_value_change, OnCoinChange);
     }
