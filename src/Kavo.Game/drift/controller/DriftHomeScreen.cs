@@ -43,14 +43,19 @@ internal static class DriftHomeScreen
     public static void GetReward(Property reward_type, Action? onCompelete, int reward_count) => onCompelete?.Invoke();
 
     /// <summary>True when the main reward of that type may be offered now (neither it nor the reward car runs).</summary>
-    public static bool CanShowMainReward(MainRewardType reward_type) => true;
+    public static bool CanShowMainReward(MainRewardType reward_type)
+    {
+        var panel = GamePanel;
+        var group = panel == null ? null : UIUtility.GetElement<ADButtonGroup>(panel);
+        return group == null || group.CanShowMainReward(reward_type);
+    }
 
     /// <summary>Fills the shown reward popup for an obstacle of that property.</summary>
-    public static void ShowRewardType(UIPanel? reward_panel, Property property) { }
+    public static void ShowRewardType(UIPanel? reward_panel, Property property) => (reward_panel as RewardPanel)?.ShowRewardType(property);
 
     /// <summary>Fills the shown reward popup for the first reward.</summary>
-    public static void ShowFirstReward(UIPanel? reward_panel) { }
+    public static void ShowFirstReward(UIPanel? reward_panel) => (reward_panel as RewardPanel)?.ShowFirstReward();
 
     /// <summary>Fills the shown offer popup for that main reward.</summary>
-    public static void ShowForceReward(UIPanel? offer_panel, MainRewardType reward_type) { }
+    public static void ShowForceReward(UIPanel? offer_panel, MainRewardType reward_type) => (offer_panel as OfferPanel)?.ShowForceReward(reward_type);
 }
