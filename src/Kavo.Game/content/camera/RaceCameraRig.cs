@@ -22,10 +22,10 @@ public static class RaceCameraRig
     /// Where the racing views aim, in the car's frame: well ahead of the car and a little above the road, so
     /// the car sits in the lower third and the road ahead fills the picture up to the horizon.
     /// </summary>
-    public static readonly Vector3 normal_look_ahead = new(0f, 0.4f, 9f);
-    public static readonly Vector3 boosting_look_ahead = new(0f, 0.3f, 11f);
+    public static readonly Vector3 normal_look_ahead = new(0f, 0.4f, 13f);
+    public static readonly Vector3 boosting_look_ahead = new(0f, 0.3f, 14f);
     /// <summary>The boosting view sits lower and closer than the normal one (whose offset comes from the settings).</summary>
-    public static readonly Vector3 boosting_offset = new(0f, 3.3f, -6.8f);
+    public static readonly Vector3 boosting_offset = new(0f, 4.2f, -7f);
     /// <summary>
     /// The opening view: high behind the car over the track ahead and the waiting opponents; the move down to
     /// the racing view keeps the car in the picture all the way.

@@ -29,6 +29,12 @@ public class CarCameraInCollider : GameComponent
     private Tween? _timer;
     private bool _loaded;
 
+    /// <summary>
+    /// True from its load until it hands back or is stripped: a live focus to retarget rather than add a second
+    /// (a focus removed this frame is still found on the rig, but is no longer focusing).
+    /// </summary>
+    public bool Focusing => _loaded;
+
     /// <summary>[player-side transform, opponent-side transform]; anything else stores nothing.</summary>
     public override void Init(object[]? args)
     {

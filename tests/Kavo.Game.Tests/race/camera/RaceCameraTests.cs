@@ -36,8 +36,8 @@ public sealed class RaceCameraTests : IDisposable
         _game.LoadRaceCamera();
         var rig = _game.Rig;
 
-        // The shipped settings: 4.5 up and 9 back.
-        Assert.Equal(new Vector3(0, 4.5f, -9f), rig.normal_camera!.FollowOffset);
+        // The shipped settings: 5.5 up and 9 back.
+        Assert.Equal(new Vector3(0, 5.5f, -9f), rig.normal_camera!.FollowOffset);
         Assert.Equal(-1, _game.Main.CullingMask);
         Assert.True(_game.Main.RenderShadows);
         Assert.All(rig.virtual_camera_list, c => { Assert.Same(_game.Car.height_root, c.Follow); Assert.Same(_game.Car.height_root, c.LookAt); });
@@ -160,8 +160,10 @@ public sealed class RaceCameraTests : IDisposable
 
         _game.Host.StepSeconds(0.45f);
         Assert.NotNull(_game.Get<CarCameraInCollider>());
+        Assert.True(focus.Focusing);
         _game.Host.StepSeconds(0.1f);
         Assert.Null(_game.Get<CarCameraInCollider>());
+        Assert.False(focus.Focusing);
         Assert.NotNull(_game.Get<CarCameraInRace>());
         Assert.Same(rig.normal_camera, _game.Shown());
         Assert.False(EngineObject.IsAlive(lookAt.GameObject));
@@ -210,6 +212,7 @@ public sealed class RaceCameraTests : IDisposable
         var lookAt = focus.look_at_point!;
         _game.Host.StepSeconds(0.2f);
         _game.Rig.ReleaseRaceCamera();
+        Assert.False(focus.Focusing);
         if (teardown) _game.Cameras.ActiveGameCamera(CameraStatus.Drift);
         _game.Host.StepSeconds(1f);
         Assert.Equal(0, _game.LiveComponents());
