@@ -13,6 +13,13 @@ public sealed class BootedGame : IDisposable
 
     public string SavePath => Path.Combine(Folder, "save.config");
 
+    /// <summary>
+    /// When false (the default) the first scene's race controller is swapped for the base controller, which
+    /// loads nothing: a test of something else boots the game without a race running over it. Playtests of
+    /// the race set it.
+    /// </summary>
+    public bool RealRace { get; init; }
+
     public BootedGame() => Log.Written += OnLog;
 
     private void OnLog(LogLevel level, string text)
@@ -33,7 +40,11 @@ public sealed class BootedGame : IDisposable
         Host = HeadlessHost.Start(o =>
         {
             o.FirstSceneName = GameScene.name;
-            o.FirstSceneBuilder = GameScene.Build;
+            o.FirstSceneBuilder = scene =>
+            {
+                GameScene.Build(scene);
+                if (!RealRace) IdleRace();
+            };
             o.DataFolder = Folder;
             configure?.Invoke(o);
         });
@@ -45,6 +56,19 @@ public sealed class BootedGame : IDisposable
     {
         Host.StepUntil(() => GameEnterObject.GetComponent<QualityDegradeDetector>() != null, 900);
         return this;
+    }
+
+    private static void IdleRace()
+    {
+        var list = GameSystem.instance!.game_controller_list;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not RaceController race) continue;
+            var idle = race.GameObject.AddComponent<GameController>();
+            idle.game_type = GameType.Race;
+            list[i] = idle;
+            Kavo.Engine.EngineObject.Destroy(race);
+        }
     }
 
     public GameObject GameEnterObject => GameObject.Find("GameEnter") ?? throw new InvalidOperationException("no GameEnter");

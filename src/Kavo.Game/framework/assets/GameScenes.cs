@@ -26,5 +26,6 @@ public static class GameScenes
     private static void BuildRaceScene(Scene scene)
     {
         _ = new GameObject("RaceSceneRoot");
+        Kavo.Content.Race.RaceScene.Build(scene);
     }
 }

@@ -33,8 +33,7 @@ public static class GameScene
 
         var game = new GameObject("GameSystem");
         var system = game.AddComponent<GameSystem>();
-        // The race and drift controllers take these places when their modes are built.
-        system.game_controller_list.Add(Controller(game, GameType.Race));
+        system.game_controller_list.Add(game.AddComponent<RaceController>());
         system.game_controller_list.Add(game.AddComponent<DriftController>());
 
         new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
@@ -42,10 +41,13 @@ public static class GameScene
         new GameObject("SceneSystem").AddComponent<SceneSystem>();
         GameScenes.Register();
         CarContent.Register();
+        Kavo.Content.Road.RoadContent.Register();
+        Kavo.Content.Booster.BoosterContent.Register();
         DriftMapContent.Register();
         new GameObject("ReportSystem").AddComponent<ReportSystem>();
         new GameObject("ADSystem").AddComponent<ADSystem>();
         BuildCarSystem();
+        BuildRoadSystem();
         GameAudio.CreateAudioSystem();
         BuildCameraSystem();
 
@@ -57,13 +59,6 @@ public static class GameScene
         new GameObject("GameEnter").AddComponent<GameEnter>();
     }
 
-    private static GameController Controller(GameObject owner, GameType type)
-    {
-        var controller = owner.AddComponent<GameController>();
-        controller.game_type = type;
-        return controller;
-    }
-
     private static void BuildCarSystem()
     {
         var go = new GameObject("CarSystem");
@@ -71,6 +66,14 @@ public static class GameScene
         var cars = go.AddComponent<CarSystem>();
         cars.local_race_car = controller;
         cars.car_manager = new GameObject("CarManager", go.Transform).AddComponent<CarManager>();
+    }
+
+    // The road pools live with the first scene, so each race reuses the pieces of the last one.
+    private static void BuildRoadSystem()
+    {
+        var go = new GameObject("RoadSystem");
+        var roads = go.AddComponent<RoadSystem>();
+        roads.road_manager = new GameObject("RoadManager", go.Transform).AddComponent<RoadManager>();
     }
 
     private static void BuildCameraSystem()

@@ -1,0 +1,134 @@
+using System.Collections;
+using Kavo.Engine;
+using Kavo.Engine.Tasks;
+using Kavo.Engine.Tweens;
+
+namespace Kavo;
+
+/// <summary>
+/// Counts the race's hits as the combo (no time window: it only grows during a race), runs a slow motion for
+/// each hit, starts the crash camera's focus on the hits that count as complete destroys, and announces each
+/// counted hit with "combo_update". A new hit restarts the slow motion from time scale 1. The slow motion runs
+/// on the shared runner and on real time, so it ends at time scale 1 even after this handler is gone.
+/// </summary>
+public class RaceCollideHandler : GameComponent
+{
+    public int combo;
+    public CarCameraInCollider? camera_in_collide;
+    public GameInfoRecorder? game_info_recorder;
+    public IEnumerator? timeScaleIEnumerator;
+    public Tween? timeScaleDoVirtual;
+
+    // The slow motion running now, whichever handler started it: the race teardown ends it.
+    private static RaceCollideHandler? slow_motion_owner;
+
+    private readonly object[] combo_args = new object[2];
+    private static readonly object[] camera_change_args = [CameraTypeInGame.Boosting];
+
+    public int Combo => combo;
+
+    public override void Load()
+    {
+        var game = GameSystem.instance;
+        game_info_recorder = game != null ? CommonUtility.GetGameComponent<GameInfoRecorder>(game.Transform) : null;
+        MsgSystem.instance?.RegistMsgAction(EventID.on_car_collide, OnCarCollide);
+        combo = 0;
+    }
+
+    public override void UnLoad()
+    {
+        MsgSystem.instance?.RemoveMsgAction(EventID.on_car_collide, OnCarCollide);
+    }
+
+    public void OnCarCollide(object[]? args)
+    {
+        var ui = UISystem.instance;
+        if (ui != null && (ui.IsPanelShowed(PanelName.WinPanel) || ui.IsPanelShowed(PanelName.LosePanel))) return;
+
+        combo++;
+        if (game_info_recorder != null) game_info_recorder.current_combo_times++;
+        ReportSystem.instance?.ReportRaceCombo(combo);
+
+        if (args == null || args.Length < 2 || args[0] is not RaceCarController player || args[1] is not AiRaceCarController opponent) return;
+
+        var setting = SettingUtility.game_setting;
+        bool complete = setting != null && setting.completeDestroyAiWhenCombos.Contains(combo);
+        if (complete)
+        {
+            Focus(player, opponent);
+            BulletTimeEffect(setting!.completeDestroyCarTimeMinScale, setting.completeDestroyCarToTimeMinScaleTime,
+                setting.completeDestroyCarMinTimeScaleDuration, setting.completeDestroyCarResetTimeScaleTime);
+        }
+        else
+        {
+            MsgSystem.instance?.SendMsg(EventID.camera_change, camera_change_args);
+            var s = setting ?? new GameSetting();
+            BulletTimeEffect(s.carBreakMinTimeScale, s.carBreakToTimeMinScaleTime, s.carBreakMinTimeScaleDuration, s.carBreakResetTimeScaleTime);
+        }
+
+        combo_args[0] = combo;
+        combo_args[1] = complete;
+        MsgSystem.instance?.SendMsg(EventID.combo_update, combo_args);
+    }
+
+    private void Focus(RaceCarController player, AiRaceCarController opponent)
+    {
+        var camera = CameraSystem.instance?.race_camera;
+        var from = player.road_detector != null ? player.road_detector.Transform : player.Transform;
+        var to = opponent.road_detector != null ? opponent.road_detector.Transform : opponent.Transform;
+        var focus = camera_in_collide;
+        if (CommonUtility.IsLiveComponent(focus))
+        {
+            focus!.RefreshTarget(from, to);
+            return;
+        }
+        camera_in_collide = camera != null ? CommonUtility.AddEntityComponent<CarCameraInCollider>(camera.Transform, [from, to]) : null;
+    }
+
+    /// <summary>Replaces a running slow motion with a new one.</summary>
+    public void BulletTimeEffect(float timeMinScale, float scaleDownTime, float scaleDownDuration, float scaleUpTime)
+    {
+        StopSlowMotion();
+        timeScaleIEnumerator = TimeScaleCoroutine(timeMinScale, scaleDownTime, scaleDownDuration, scaleUpTime);
+        slow_motion_owner = this;
+        CommonUtility.StartCoroutine(timeScaleIEnumerator);
+    }
+
+    /// <summary>Down to the lowest scale, a hold, back up to 1: all on real time.</summary>
+    public IEnumerator TimeScaleCoroutine(float timeMinScale, float scaleDownTime, float scaleDownDuration, float scaleUpTime)
+    {
+        Time.TimeScale = 1f;
+        timeScaleDoVirtual = Tween.Float(1f, timeMinScale, scaleDownTime, SetTimeScale).SetUpdate(true);
+        yield return timeScaleDoVirtual;
+        yield return new WaitForSecondsRealtime(scaleDownDuration);
+        timeScaleDoVirtual = Tween.Float(timeMinScale, 1f, scaleUpTime, SetTimeScale).SetUpdate(true);
+        yield return timeScaleDoVirtual;
+        timeScaleDoVirtual = null;
+        timeScaleIEnumerator = null;
+        if (slow_motion_owner == this) slow_motion_owner = null;
+    }
+
+    private static void SetTimeScale(float value) => Time.TimeScale = value;
+
+    private void StopSlowMotion()
+    {
+        if (timeScaleIEnumerator != null)
+        {
+            CommonUtility.StopCoroutine(timeScaleIEnumerator);
+            timeScaleDoVirtual?.Kill();
+            timeScaleDoVirtual = null;
+            timeScaleIEnumerator = null;
+        }
+        if (slow_motion_owner == this) slow_motion_owner = null;
+    }
+
+    internal static void ResetStatics() => slow_motion_owner = null;
+
+    /// <summary>Ends a slow motion that is still running (the race is being left) and puts the time scale back to 1.</summary>
+    public static void FinishSlowMotion()
+    {
+        slow_motion_owner?.StopSlowMotion();
+        slow_motion_owner = null;
+        Time.TimeScale = 1f;
+    }
+}
