@@ -97,6 +97,20 @@ public static class AssetStore
         return asset;
     }
 
+    /// <summary>
+    /// Loads the asset at an address at once, in this frame (for a screen that must show it as it opens);
+    /// otherwise as <see cref="LoadAssetAsync{T}"/>, and given back the same way with <see cref="Release"/>.
+    /// </summary>
+    public static T LoadAssetNow<T>(string address) where T : class
+    {
+        CheckAddress(address);
+        var entry = Acquire(address, typeof(T));
+        if (entry.Asset is not T asset)
+            throw new InvalidCastException($"Asset \"{address}\" is a {entry.Asset.GetType().Name}, not a {typeof(T).Name}.");
+        entry.Holders++;
+        return asset;
+    }
+
     /// <summary>A new copy of the prefab at an address, under <paramref name="parent"/> (a root of the active scene when null).</summary>
     public static async Task<GameObject> InstantiateAsync(string address, Transform? parent = null)
     {

@@ -77,8 +77,9 @@ internal sealed class DriftCarHost : IDisposable
         var panel = UISystem.instance!.GetUIPanel(PanelName.GamePanel)!;
         Speed = new GameObject("SpeedWatch", panel.Transform).AddComponent<SpeedWatch>();
         Wear = new GameObject("DurabilityProgress", panel.Transform).AddComponent<DurabilityProgress>();
-        panel.ui_elements.Add(Speed);
-        panel.ui_elements.Add(Wear);
+        // Ahead of the home screen's own gauges, so the drift car finds these.
+        panel.ui_elements.Insert(0, Speed);
+        panel.ui_elements.Insert(1, Wear);
 
         foreach (var name in Watched)
         {

@@ -44,12 +44,12 @@ public static class GameUIBuilder
         var touch = UIKit.Cover("TouchArea", control.Transform, null, new Vector4(0, 0, 0, 0), raycast: true);
         control.event_trigger = touch.GameObject.AddComponent<EventTrigger>();
 
-        ScreenRoot(Panel<GamePanel>(go.Transform, PanelName.GamePanel, order_game, priority: 20));
+        HomeScreen.Build(Panel<GamePanel>(go.Transform, PanelName.GamePanel, order_game, priority: 20));
         RaceScreen.Build(Panel<RacePanel>(go.Transform, PanelName.RacePanel, order_race, priority: 20));
 
         RewardScreens.BuildRewardPanel(Panel<RewardPanel>(go.Transform, PanelName.RewardPanel, order_reward, fullWindow: true, priority: 30));
         RewardScreens.BuildOfferPanel(Panel<OfferPanel>(go.Transform, PanelName.OfferPanel, order_offer, fullWindow: true, priority: 30));
-        Popup(Panel<UnLockPanel>(go.Transform, PanelName.UnLockPanel, order_unlock, fullWindow: true, priority: 30));
+        UnlockScreen.Build(Panel<UnLockPanel>(go.Transform, PanelName.UnLockPanel, order_unlock, fullWindow: true, priority: 30));
         var setting = Panel<SettingPanel>(go.Transform, PanelName.SettingPanel, order_setting, fullWindow: true, priority: 30);
         SettingScreen.Build(setting, Popup(setting).Transform.Find(content_root)!);
         ResultScreen.BuildWin(Panel<WinPanel>(go.Transform, PanelName.WinPanel, order_win, fullWindow: true, priority: 30));

@@ -18,14 +18,16 @@ internal static class DriftHomeScreen
     }
 
     /// <summary>The home screen's parts slide out (<paramref name="hide"/>) or back; completes when they are there.</summary>
-    public static Task ChangeCarPanelAnimation(bool hide) => Task.CompletedTask;
+    public static Task ChangeCarPanelAnimation(bool hide) =>
+        GamePanel is GamePanel home ? home.ChangeCarPanelAnimation(hide).AsTask() : Task.CompletedTask;
 
     /// <summary>Hides (or brings back) what a reward popup covers and unloads (or loads) the home screen's widgets.</summary>
     public static void ActiveWhenReward(bool active)
     {
         var panel = GamePanel;
         if (panel == null) return;
-        if (active) LoadWidgets(panel);
+        if (panel is GamePanel home) home.ActiveWhenReward(active);
+        else if (active) LoadWidgets(panel);
         else UnLoadWidgets(panel);
     }
 
@@ -40,15 +42,15 @@ internal static class DriftHomeScreen
     }
 
     /// <summary>Flies a reward in (the coin burst, or "+N" to the property's button), then calls back.</summary>
-    public static void GetReward(Property reward_type, Action? onCompelete, int reward_count) => onCompelete?.Invoke();
+    public static void GetReward(Property reward_type, Action? onCompelete, int reward_count)
+    {
+        if (GamePanel is GamePanel home) home.GetReward(reward_type, onCompelete, reward_count);
+        else onCompelete?.Invoke();
+    }
 
     /// <summary>True when the main reward of that type may be offered now (neither it nor the reward car runs).</summary>
-    public static bool CanShowMainReward(MainRewardType reward_type)
-    {
-        var panel = GamePanel;
-        var group = panel == null ? null : UIUtility.GetElement<ADButtonGroup>(panel);
-        return group == null || group.CanShowMainReward(reward_type);
-    }
+    public static bool CanShowMainReward(MainRewardType reward_type) =>
+        GamePanel is not GamePanel home || home.CanShowMainReward(reward_type);
 
     /// <summary>Fills the shown reward popup for an obstacle of that property.</summary>
     public static void ShowRewardType(UIPanel? reward_panel, Property property) => (reward_panel as RewardPanel)?.ShowRewardType(property);

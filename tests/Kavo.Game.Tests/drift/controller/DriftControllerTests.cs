@@ -36,16 +36,17 @@ public sealed class DriftControllerTests
             "-|-|0|-|-|covers",
             "scene|-|0|-|-|covers",
             "scene|model|6|stage|-|covers",
-            "scene|model|6|stage|home|covers",
+            // the home screen's show starts drift play: hold to drift joins with it
+            "scene|model|7|stage|home|covers",
             // the engine sound joins when the covers go
-            "scene|model|7|stage|home|-",
+            "scene|model|8|stage|home|-",
         ], states.Select(s => s.state));
         Assert.Equal(1f, states[3].time - states[2].time, 0.05f);
         Assert.Equal(0.1f, states[4].time - states[3].time, 0.05f);
 
         var car = h.Car!.GameObject;
         Assert.Equal(
-            ["CarDriftMovementRecorder", "DriftCarChangeView", "CarDriftRotateAround", "CarDriftWheelRotate", "CarDriftEarnCoin", "CarDriftFxHandler", "CarDriftAudioPlayer"],
+            ["CarDriftMovementRecorder", "DriftCarChangeView", "CarDriftRotateAround", "CarDriftWheelRotate", "CarDriftEarnCoin", "CarDriftFxHandler", "CarDriftDrift", "CarDriftAudioPlayer"],
             car.GetComponents<GameComponent>().Select(c => c.GetType().Name));
         Assert.Equal(
             ["DriftRewardHandler", "DriftMapChangeHandler", "DriftGuideHandler"],

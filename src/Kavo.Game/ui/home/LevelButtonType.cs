@@ -1,0 +1,7 @@
+namespace Kavo;
+
+public enum LevelButtonType
+{
+    Lock = 0,
+    Unlock = 1,
+}
