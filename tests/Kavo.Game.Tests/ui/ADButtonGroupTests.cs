@@ -20,9 +20,10 @@ public sealed class ADButtonGroupTests : IDisposable
         _h = new RewardHost(ads);
         _h.AdSetting.tmp_reward_time = time;
         var home = _h.UI.GetUIPanel(PanelName.GamePanel)!;
-        _group = RewardScreens.BuildADButtonGroup(home.Transform.Find(GameUIBuilder.content_root)!, new Vector2(400, 100));
-        home.ui_elements.Add(_group);
-        _group.Init();
+        // The home screen's own group, listening after the recorder so the record reads in sending order.
+        _group = UIUtility.GetElement<ADButtonGroup>(home)!;
+        MsgSystem.instance!.RemoveMsgAction(EventID.on_try_show_main_reward, _group.OnTryGetReward);
+        MsgSystem.instance.RegistMsgAction(EventID.on_try_show_main_reward, _group.OnTryGetReward);
         _h.Show<GamePanel>(PanelName.GamePanel);
     }
 

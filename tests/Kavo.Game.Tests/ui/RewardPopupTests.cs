@@ -176,7 +176,8 @@ public class RewardPopupTests
 
     [Theory]
     // ad fill, reward granted, what is sent, the ad report
-    [InlineData(true, true, "on_try_show_main_reward income|on_main_reward_show_close income", "rw_times_coin_extra=0 rwtype=pop_doubleincome")]
+    // the home screen's timed-reward buttons hear the try first and start the reward inside it
+    [InlineData(true, true, "on_show_main_reward income true|on_try_show_main_reward income|on_main_reward_show_close income", "rw_times_coin_extra=0 rwtype=pop_doubleincome")]
     [InlineData(true, false, "on_main_reward_show_close income", "")]
     [InlineData(false, true, "on_main_reward_show_close income", "")]
     public void Watching_the_offer_closes_it_on_every_outcome_and_starts_the_reward_only_when_earned(bool fill, bool grant, string sent, string adReport)

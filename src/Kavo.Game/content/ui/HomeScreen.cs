@@ -10,14 +10,12 @@ namespace Kavo.Content.UI;
 /// <summary>
 /// The look of the drift home screen, over the drifting car: at the top the coin counter and the settings
 /// button, the map row (previous map, the race-level markers, next map with its "BEAT LEVEL" tag) and a
-/// slot on the left for the timed-reward buttons; at the bottom the speedometer and the tire-wear bar, the
+/// column of timed-reward buttons on the left; at the bottom the speedometer and the tire-wear bar, the
 /// big race button, and the three upgrade cards, each with its icon, level and price pill (or ad badge),
 /// greyed when the coins fall short. The middle stays free for the car and for the hold-to-drift touch.
 /// </summary>
 public static partial class HomeScreen
 {
-    /// <summary>Name of the empty slot where the timed-reward buttons go.</summary>
-    public const string ad_button_slot = "ADButtonGroup";
     public static readonly Vector2 card_size = new(310, 330);
     public const float cards_y = -790, race_y = -535, gauges_y = -285, map_row_y = 690, top_y = 850;
 
@@ -51,7 +49,11 @@ public static partial class HomeScreen
         nextWidget.beat_text = UIKit.Label("BeatText", tag.Transform, Vector2.Zero, new Vector2(220, 50), "BEAT LEVEL 5", 28, UIPalette.Yellow)
             .WithOutline(ink_outline, 3);
         var levels = LevelRow(top.Transform);
-        var slot = UIKit.Rect(ad_button_slot, root, new Vector2(-430, 330), new Vector2(170, 560));
+        // The timed-reward buttons, a column down the left edge.
+        var adGroup = RewardScreens.BuildADButtonGroup(root, new Vector2(-440, 250));
+        adGroup.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1f);
+        var slot = adGroup.GameObject.GetComponent<RectTransform>()!;
+        panel.ad_button_group = adGroup;
 
         // ---- bottom: gauges, race button, upgrade cards ----
         var bottom = UIKit.Rect("BottomGroup", root, new Vector2(0, -600), new Vector2(1080, 720));
@@ -84,6 +86,7 @@ public static partial class HomeScreen
         elements.Add(wear);
         elements.Add(nextWidget);
         elements.Add(preWidget);
+        elements.Add(adGroup);
 
         panel.dont_show_at_start.Add(gauges);
         panel.reward_hide_list.Add(top);

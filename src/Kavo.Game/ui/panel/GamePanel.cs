@@ -23,6 +23,7 @@ public class GamePanel : UIPanel
     public List<PropertyButton> property_btn_list = new();
     public UIAnimation? car_change_animation;
     public List<RectTransform> reward_hide_list = new();
+    public ADButtonGroup? ad_button_group;
 
     private Action? _showSetting;
 
@@ -105,10 +106,10 @@ public class GamePanel : UIPanel
     }
 
     /// <summary>
-    /// Whether a main reward may be offered now. The timed-reward buttons decide it when they are on the
-    /// screen; without them no timed reward can run, so any may be offered.
+    /// Whether a main reward may be offered now: the timed-reward buttons decide it (without them no timed
+    /// reward can run, so any may be offered).
     /// </summary>
-    public bool CanShowMainReward(MainRewardType reward_type) => true;
+    public bool CanShowMainReward(MainRewardType reward_type) => ad_button_group == null || ad_button_group.CanShowMainReward(reward_type);
 
     private void ShowSetting() => UISystem.instance?.ShowUIPanel(PanelName.SettingPanel);
 }

@@ -61,7 +61,7 @@ public sealed class DriftMapChangeTests
         int? carAtChange = null;
         MsgSystem.instance!.RegistMsgAction(EventID.on_car_change, _ => carAtChange = h.Car!.car_model!.car_id);
         h.Send(EventID.on_map_change, true);
-        h.Frames(10);
+        h.Seconds(0.6f);   // the home screen's slide-out comes first
         Assert.Equal(2, carAtChange);
     }
 

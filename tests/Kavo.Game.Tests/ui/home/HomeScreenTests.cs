@@ -228,4 +228,16 @@ public sealed class HomeScreenTests : IDisposable
         shake.GetShakeButton();
         Assert.False(Tween.IsTweening(shake.ShakeId));
     }
+
+    [Fact]
+    public void The_home_screen_asks_its_timed_reward_buttons_whether_a_main_reward_may_be_offered()
+    {
+        Boot();
+        var home = Home;
+        Assert.True(home.CanShowMainReward(MainRewardType.tire));
+        _h.Send(EventID.on_try_show_main_reward, MainRewardType.tire);
+        Assert.False(home.CanShowMainReward(MainRewardType.tire));
+        Assert.True(home.CanShowMainReward(MainRewardType.income));
+        Assert.False(home.CanShowMainReward(MainRewardType.f1));
+    }
 }
