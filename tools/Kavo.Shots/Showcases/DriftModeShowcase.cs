@@ -20,6 +20,14 @@ public static class DriftModeShowcase
     [Showcase("drift-mode-3")]
     public static void BuildSnow(Scene scene) => Boot(scene, 3);
 
+    /// <summary>The meadow map with the f1 reward starting at once: the reward car takes the drift car's place.</summary>
+    [Showcase("drift-mode-f1")]
+    public static void BuildReward(Scene scene)
+    {
+        Boot(scene, 1);
+        GameObject.Find("DriftDriver")!.GetComponent<Driver>()!.reward_car = true;
+    }
+
     private static void Boot(Scene scene, int map)
     {
         var folder = Directory.CreateTempSubdirectory("kavo-shots-drift-").FullName;
@@ -38,6 +46,7 @@ public static class DriftModeShowcase
 
     private sealed class Driver : Behaviour
     {
+        public bool reward_car;
         private int _home = -1;
         private readonly object[] _touch = new object[1];
 
@@ -59,6 +68,7 @@ public static class DriftModeShowcase
                 return;
             }
             int f = Time.FrameCount - _home;
+            if (reward_car && f == 10) msg.SendMsg(EventID.on_show_main_reward, new object[] { MainRewardType.f1, true });
             if (f == 30 || f == 190) msg.SendMsg(EventName.on_pointer_down, _touch);
             if (f == 150) msg.SendMsg(EventName.on_pointer_up, _touch);
         }

@@ -12,7 +12,7 @@ namespace Kavo.Content.Drift;
 
 /// <summary>
 /// The scene "DriftScene": the sun, the drift map (the three stages under one root, each with its sky, the
-/// income, power and tire obstacle groups and the level sign), the centre the car circles, the drift car (a
+/// income, power and tire obstacle groups, the level sign and the reward car's turntable), the centre the car circles, the drift car (a
 /// kinematic body with a trigger, so it breaks the obstacles it drives through, and its engine sound source)
 /// and the reward car "f1". The map is built once per boot as a template kept out of play in the first scene
 /// and copied into each visit, so its meshes stay uploaded; the reward car is built once and lives on under
@@ -142,6 +142,7 @@ public static class DriftScene
         map.map_controller = stages;
         map.obstacle_controller = controller;
         map.billboard = LevelSign.Build(root.Transform);
+        RewardCarTurntable.Build(root.Transform);
         return root;
     }
 

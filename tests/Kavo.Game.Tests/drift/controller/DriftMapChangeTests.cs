@@ -117,6 +117,8 @@ public sealed class DriftMapChangeTests
         var reward = CarUtility.reward_car!;
         Assert.Same(reward.car_model, h.Car!.car_model);
         Assert.True(h.Data.IsCarReward);
+        var turntable = h.Map.GameObject.GetComponentInChildren<Kavo.Content.Drift.RewardCarTurntable>()!;
+        Assert.False(turntable.display!.ActiveSelf);
 
         var scales = new List<float>();
         h.Send(EventID.on_map_change, true);
@@ -135,6 +137,8 @@ public sealed class DriftMapChangeTests
         Assert.False(h.Data.IsCarReward);
         Assert.False(reward.GameObject.ActiveSelf);
         Assert.Same(CarSystem.instance!.Transform, reward.Transform.Parent);
+        h.Frames(1);
+        Assert.True(turntable.display.ActiveSelf);
         Assert.Empty(h.Game.Errors);
     }
 
