@@ -73,6 +73,7 @@ public static class RaceFxShowcase
             camera.SkyMaterial = Material.GradientSky(look.SkyTop, look.SkyHorizon, look.SkyBottom);
             Prop("Ground", MeshBuilder.Plane(1600, 1600, 1, 1, look.LandDark), new Vector3(0, -3f, 300f), castShadows: false);
 
+            _panel = BoosterContent.BuildPlaneBooster();   // the template, built with the rest of the load
             var car = PlayerRaceCar.Build(null);
             car.car_setting_race = setting;
             car.GameObject.SetActive(true);
@@ -133,7 +134,7 @@ public static class RaceFxShowcase
             {
                 // Where the car will be: its speeds along and across the road, half a second on.
                 var speeds = _car.GetComponent<CarRaceMovementRecorder>()!;
-                var panel = EngineObject.Instantiate(_panel ??= BoosterContent.BuildPlaneBooster());
+                var panel = EngineObject.Instantiate(_panel!);
                 panel.Transform.Position = t.Position + t.Forward * (speeds.forward_speed * 0.5f) + t.Right * (speeds.side_speed * 0.5f);
                 panel.Transform.Rotation = t.Rotation;
                 panel.SetActive(true);
