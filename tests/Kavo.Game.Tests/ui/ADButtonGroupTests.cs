@@ -82,6 +82,7 @@ public sealed class ADButtonGroupTests : IDisposable
         var counting = seen.Take(seen.Count - 1).ToList();
         Assert.Equal(counting.OrderByDescending(v => v), counting);
         Assert.Contains(seen, v => v is > 0f and < 3f);
+        Assert.InRange(seen[seen.Count / 2], 1.3f, 1.7f);   // half way through, half the time is left
         Assert.Equal("3.0s", tire.cd_time_text.Value);   // the end shows the full time again
         Assert.False(Counting(tire));
         Assert.True(runningAtEnd);

@@ -68,7 +68,9 @@ public class ADRewardButton : Behaviour
         CountdownText.Prepare(time);
         cd_time_text.Value = CountdownText.Format(time);
         var text = cd_time_text;
+        // Linear, so the text is the time the reward has left.
         Tween.Float(time, 0f, time, v => text.Value = CountdownText.Format(v))
+            .SetEase(Ease.Linear)
             .OnComplete(() =>
             {
                 text.Value = CountdownText.Format(time);
