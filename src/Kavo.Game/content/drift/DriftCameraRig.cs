@@ -12,9 +12,9 @@ namespace Kavo.Content.Drift;
 /// </summary>
 public static class DriftCameraRig
 {
-    public static readonly Vector3 Position = new(0f, 31f, -28f);
-    public static readonly Vector3 LookAt = new(0f, 0f, -1.5f);
-    public const float FieldOfView = 52f;
+    public static readonly Vector3 Position = new(0f, 33f, -27f);
+    public static readonly Vector3 LookAt = new(0f, 0f, -6.5f);
+    public const float FieldOfView = 56f;
 
     public static CameraBase Build(Transform camera_system, Camera main_camera)
     {

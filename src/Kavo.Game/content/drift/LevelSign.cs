@@ -14,7 +14,7 @@ public static class LevelSign
     public static Billboard Build(Transform parent)
     {
         var root = new GameObject("LevelSign", parent);
-        root.Transform.LocalPosition = new Vector3(7.5f, 0f, 13.5f);
+        root.Transform.LocalPosition = new Vector3(-4.5f, 0f, 15.5f);
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.45f);
         DriftMapContent.AddPart(root, "Board", Mesh.Combine("drift_level_sign", [
             (MeshBuilder.Box(new Vector3(0.18f, 2.2f, 0.18f), Post), Matrix4x4.CreateTranslation(-1.5f, 1.1f, 0f)),

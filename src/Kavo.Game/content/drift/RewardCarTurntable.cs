@@ -32,8 +32,8 @@ public class RewardCarTurntable : Behaviour
     public static RewardCarTurntable Build(Transform parent)
     {
         var root = new GameObject("RewardCarTurntable", parent);
-        root.Transform.LocalPosition = new Vector3(-7.8f, 0f, 13.8f);
-        root.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
+        root.Transform.LocalPosition = new Vector3(9.6f, 0f, 10.6f);
+        root.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
         DriftMapContent.AddPart(root, "Base", Mesh.Combine("drift_turntable_base", [
             (MeshBuilder.Cylinder(3.1f, 0.35f, 32, Base, smooth: false), Matrix4x4.CreateTranslation(0f, 0.175f, 0f)),
             (MeshBuilder.Cylinder(3.2f, 0.12f, 32, Rim, smooth: false), Matrix4x4.CreateTranslation(0f, 0.36f, 0f)),

@@ -87,6 +87,9 @@ public static partial class HomeScreen
         elements.Add(nextWidget);
         elements.Add(preWidget);
         elements.Add(adGroup);
+        // The floating "$" payouts over the drift car, placed under the world UI root.
+        if (UIUtility.spawn_world_ui_root == null) new GameObject("WorldUIRoot", panel.Transform.Parent).AddComponent<WorldUIRoot>();
+        elements.Add(CoinScreen.BuildDriftCoin(root));
 
         panel.dont_show_at_start.Add(gauges);
         panel.reward_hide_list.Add(top);
