@@ -83,7 +83,7 @@ public class PropertyButton : UIElement
     /// <summary>"on_ad_loaded" [ADType]: the argument is not read.</summary>
     public void OnAdLoaded(object[]? objs) => RefreshButtonImage(0);
 
-    /// <summary>Status against the balance, then the price counted up from the one shown, and the level.</summary>
+    /// <summary>Status against the balance, then the price counted up from the one shown (when it changed), and the level.</summary>
     public void RefreshButtonImage(float coin_grow_time)
     {
         var data = GameDataSystem.instance;
@@ -94,10 +94,13 @@ public class PropertyButton : UIElement
         else if (ADSystem.instance != null && ADSystem.instance.CanShowReward()) SetAdStatus();
         else SetGrayStatus();
 
-        Tween.Kill(coin_upgrade);
         _target_price = price;
-        Tween.Int(current_coin_to_upgrade, price, coin_grow_time, _writeCoin!).SetId(coin_upgrade).OnKill(_writePrice);
-        current_coin_to_upgrade = price;
+        if (price != current_coin_to_upgrade)
+        {
+            Tween.Kill(coin_upgrade);
+            Tween.Int(current_coin_to_upgrade, price, coin_grow_time, _writeCoin!).SetId(coin_upgrade).OnKill(_writePrice);
+            current_coin_to_upgrade = price;
+        }
         if (level != _shown_level)
         {
             _shown_level = level;

@@ -157,4 +157,22 @@ public sealed class GaugeTests : IDisposable
         _h.Seconds(bar.flow_duration);
         Assert.False(bar.flow_icon.Enabled);
     }
+
+    [Fact]
+    public void The_resting_home_screen_and_its_gauges_under_the_drift_allocate_nothing_once_warm()
+    {
+        var watch = Speed;
+        var bar = Wear;
+        bar.is_increasing = true;                // jittering
+        bar.tire_rotation_speed = -500f;         // and spinning
+        for (int i = 0; i < 300; i++) { watch.SetStopWatch(i * 0.4f); bar.SetDurability(i / 300f, false); }
+        _h.Seconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { watch.SetStopWatch(i * 0.4f); bar.SetDurability(i / 300f, i % 50 == 0); }
+        bar.SetDurability(0.8f, false);
+        _h.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes");
+        Assert.NotEqual(new Vector2(bar.default_anchor_position.X, bar.default_anchor_position.Y), bar.tire_icon!.AnchoredPosition);
+    }
 }
