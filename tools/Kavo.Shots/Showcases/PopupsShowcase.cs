@@ -1,18 +1,14 @@
-using System.Numerics;
-using Kavo.Content.UI;
 using Kavo.Engine;
 using Kavo.Engine.Platform;
-using Kavo.Engine.Rendering;
-using Kavo.Sdk.Ads;
 
 namespace Kavo.Shots;
 
 /// <summary>
-/// The reward popups and the timed-reward buttons over the booted first scene: once the start-up is through
-/// the covers go, a stand-in stage stands behind, the timed-reward column is mounted on the home screen, and
-/// the driver shows in turn the first reward (frame 150), the speed reward (230), the income reward (310),
-/// the tire reward (390), the offers of double income (470) and of the reward car (550), then the home screen
-/// with the income and tire rewards counting down (from 630; the reward-car button hides meanwhile).
+/// The reward popups and the timed-reward buttons over the booted first scene, from a saved game that boots
+/// into drift mode: once the home screen is up (frame 150 at the latest) the driver shows in turn the first
+/// reward, the speed reward (+80 frames), the income reward (+160), the tire reward (+240), the offers of
+/// double income (+320) and of the reward car (+400), then the home screen again with the income and tire
+/// rewards counting down on its timed-reward buttons (from +550; the reward-car button hides meanwhile).
 /// </summary>
 public static class PopupsShowcase
 {
@@ -20,67 +16,66 @@ public static class PopupsShowcase
     public static void Build(Scene scene)
     {
         Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-popups-").FullName;
-        AdMediation.Script.AutoClose = true;
-        AdMediation.Script.RewardedSeconds = 0.2f;
+        File.WriteAllBytes(CommonUtility.save_file_path, SaveJson.Serialize(new PersistenceData
+        {
+            total_login_times = 3,
+            total_game_times = 2,
+            is_first_level = false,
+            is_race_guide = true,
+            is_teach_first_drift = true,
+            is_get_first_forever_reward = true,
+            total_coin = 1250,
+            current_map_id = 1,
+            race_table_name = "RaceTwo",
+            race_car_setting_name = "RaceCarSetting_02",
+            dynamic_setting_name = "DynamicSetting_01",
+        }));
         GameScene.Build(scene);
-        Stage();
         new GameObject("PopupsDriver").AddComponent<Driver>();
-    }
-
-    private static void Stage()
-    {
-        ShowcaseKit.Sun();
-        ShowcaseKit.Ground();
-        ShowcaseKit.Car("Car", ShowcaseKit.Red, new Vector3(0, 0, 0), yaw: 35);
-        foreach (var (x, z, s) in new[] { (-7f, 9f, 1.2f), (6f, 12f, 1.4f), (-4f, 18f, 1f), (9f, 5f, 0.9f), (-10f, 3f, 1f), (3f, 22f, 1.3f) })
-            ShowcaseKit.Tree(new Vector3(x, 0, z), s);
     }
 
     private sealed class Driver : Behaviour
     {
-        private int _frame;
-        private ADButtonGroup? _group;
+        private int _frame, _start = -1;
 
         protected override void Update()
         {
             _frame++;
             var ui = UISystem.instance;
             if (ui == null) return;
-            switch (_frame)
+            if (_start < 0)
             {
-                case 150:
-                    if (Camera.Main != null) Camera.Main.SkyMaterial = ShowcaseKit.GradientSky();
-                    ui.HideUIPanel(PanelName.LoadingPanel);
-                    ui.HideUIPanel(PanelName.BlackPanel);
+                if (ui.IsPanelShowed(PanelName.GamePanel) && !ui.IsPanelShowed(PanelName.BlackPanel)) _start = Math.Max(_frame, 150);
+                return;
+            }
+            switch (_frame - _start)
+            {
+                case 0:
                     Reward(ui).ShowFirstReward();
                     break;
-                case 230:
+                case 80:
                     Reward(ui).ShowRewardType(Property.Power);
                     break;
-                case 310:
+                case 160:
                     Reward(ui).ShowRewardType(Property.Income);
                     break;
-                case 390:
+                case 240:
                     Reward(ui).ShowRewardType(Property.Tire);
                     break;
-                case 470:
+                case 320:
                     ui.HideUIPanel(PanelName.RewardPanel);
                     Offer(ui).ShowForceReward(MainRewardType.income);
                     break;
-                case 550:
+                case 400:
                     Offer(ui).ShowForceReward(MainRewardType.f1);
                     break;
-                case 630:
+                case 480:
                     ui.HideUIPanel(PanelName.OfferPanel);
-                    var home = ui.GetUIPanel(PanelName.GamePanel)!;
-                    _group ??= RewardScreens.BuildADButtonGroup(home.Transform.Find(GameUIBuilder.content_root)!, new Vector2(410, 180));
-                    _group.Init();
-                    ui.ShowUIPanel(PanelName.GamePanel);
                     break;
-                case 700:
+                case 550:
                     MsgSystem.instance?.SendMsg(EventID.on_try_show_main_reward, new object[] { MainRewardType.income });
                     break;
-                case 730:
+                case 580:
                     MsgSystem.instance?.SendMsg(EventID.on_try_show_main_reward, new object[] { MainRewardType.tire });
                     break;
             }
