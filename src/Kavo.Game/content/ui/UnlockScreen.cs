@@ -82,25 +82,25 @@ public static partial class UnlockScreen
         UIKit.Label("Title", b, new Vector2(0, top - 86), new Vector2(760, 120), "NEXT CAR", 84, UIPalette.White)
             .WithOutline(header_dark, 7).WithShadow(new Vector4(0.3f, 0.1f, 0, 0.4f), new Vector2(0, -7));
 
-        UIKit.Sliced("NowTile", b, new Vector2(-230, 110), new Vector2(330, 250), SpriteFactory.RoundedRect(48), Color.FromHex("#F1F4FB"), 48f / 40f);
-        var now = UIKit.Image("NowCar", b, new Vector2(-230, 120), new Vector2(icon_width, icon_height) * 1.15f, null, UIPalette.White);
-        UIKit.Label("NowCaption", b, new Vector2(-230, 20), new Vector2(300, 50), "YOUR CAR", 34, muted);
-        UIKit.Image("Arrow", b, new Vector2(0, 120), new Vector2(96, 96), SpriteFactory.Arrow(), header);
+        UIKit.Sliced("NowTile", b, new Vector2(-230, 40), new Vector2(330, 250), SpriteFactory.RoundedRect(48), Color.FromHex("#F1F4FB"), 48f / 40f);
+        var now = UIKit.Image("NowCar", b, new Vector2(-230, 50), new Vector2(icon_width, icon_height) * 1.15f, null, UIPalette.White);
+        UIKit.Label("NowCaption", b, new Vector2(-230, -50), new Vector2(300, 50), "YOUR CAR", 34, muted);
+        UIKit.Image("Arrow", b, new Vector2(0, 50), new Vector2(96, 96), SpriteFactory.Arrow(), header);
 
-        UIKit.Sliced("NextTile", b, new Vector2(230, 110), new Vector2(330, 250), SpriteFactory.RoundedRect(48), Color.FromHex("#FFF4DE"), 48f / 40f);
-        var revealRoot = UIKit.Rect("UnLockCarImage", b, new Vector2(230, 120), new Vector2(icon_width, icon_height) * 1.15f);
+        UIKit.Sliced("NextTile", b, new Vector2(230, 40), new Vector2(330, 250), SpriteFactory.RoundedRect(48), Color.FromHex("#FFF4DE"), 48f / 40f);
+        var revealRoot = UIKit.Rect("UnLockCarImage", b, new Vector2(230, 50), new Vector2(icon_width, icon_height) * 1.15f);
         var next = UIKit.Image("NextCar", revealRoot.Transform, Vector2.Zero, revealRoot.SizeDelta, null, UIPalette.White);
         var mask = UIKit.Image("Mask", revealRoot.Transform, Vector2.Zero, revealRoot.SizeDelta, null, UIPalette.White);
         mask.Type = ImageType.Filled;
         mask.FillMethod = FillMethod.Horizontal;
         mask.FillOrigin = FillOrigin.Right;
         mask.FillAmount = 1f;
-        var pill = UIKit.Sliced("CountPill", b, new Vector2(230, 0), new Vector2(170, 64), SpriteFactory.RoundedRect(48), header, 48f / 32f);
+        var pill = UIKit.Sliced("CountPill", b, new Vector2(230, -70), new Vector2(170, 64), SpriteFactory.RoundedRect(48), header, 48f / 32f);
         var count = UIKit.Label("Count", pill.Transform, new Vector2(0, 2), new Vector2(160, 58), "0/5", 40, UIPalette.White).WithOutline(header_dark, 4);
-        UIKit.Image("Lock", b, new Vector2(340, 200), new Vector2(72, 72), SpriteFactory.Lock(), header_dark);
+        UIKit.Image("Lock", b, new Vector2(340, 130), new Vector2(72, 72), SpriteFactory.Lock(), header_dark);
 
-        var tip = UIKit.Label("Tip", b, new Vector2(0, -190), new Vector2(800, 70), "BEAT LEVEL 5 TO UNLOCK NEW CAR", 40, ink);
-        UIKit.Label("Hint", b, new Vector2(0, -270), new Vector2(800, 60), "WIN RACES TO REVEAL IT", 34, muted);
+        var tip = UIKit.Label("Tip", b, new Vector2(0, -260), new Vector2(800, 70), "BEAT LEVEL 5 TO UNLOCK NEW CAR", 40, ink);
+        UIKit.Label("Hint", b, new Vector2(0, -340), new Vector2(800, 60), "WIN RACES TO REVEAL IT", 34, muted);
 
         var widget = box.GameObject.AddComponent<NextBox>();
         widget.now_car = now;

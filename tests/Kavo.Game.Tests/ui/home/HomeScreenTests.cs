@@ -240,4 +240,19 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(home.CanShowMainReward(MainRewardType.income));
         Assert.False(home.CanShowMainReward(MainRewardType.f1));
     }
+
+    [Theory]
+    [InlineData(Property.Tire)]
+    [InlineData(Property.Power)]
+    [InlineData(Property.Income)]
+    public void A_reward_flies_in_and_calls_back_when_it_has_arrived(Property type)
+    {
+        Boot();
+        int arrived = 0;
+        Home.GetReward(type, () => arrived++, 3);
+        Assert.Equal(0, arrived);
+        if (type != Property.Income) Assert.Equal("+3", Home.property_animator!.reward_text.Value);
+        _h.Seconds(2.5f);
+        Assert.Equal(1, arrived);
+    }
 }
