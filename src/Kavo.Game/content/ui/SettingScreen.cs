@@ -50,7 +50,8 @@ public static class SettingScreen
         panel.terms_of_use_btn = LinkButton(c, "TermsOfUseButton", new Vector2(0, top - 918), "TERMS OF USE", PanelIcons.Document());
         panel.back_btn = close;
 
-        UIKit.Label("Version", c, new Vector2(0, top - 1046), new Vector2(800, 50), "Version " + Device.AppVersion, 30, muted);
+        var version = UIKit.Label("Version", c, new Vector2(0, top - 1046), new Vector2(800, 50), "Version " + Device.AppVersion, 30, muted);
+        Kavo.Content.DevTools.DevAidsLook.Build(panel, root, version, -10 - card_size.Y / 2);
     }
 
     private static Image Card(Transform parent, Vector2 position, Vector2 size)
