@@ -11,7 +11,7 @@ namespace Kavo.Game.Tests.Drift.Controller;
 /// </summary>
 internal sealed class DriftModeHost : IDisposable
 {
-    public readonly BootedGame Game = new();
+    public readonly BootedGame Game;
     public readonly List<(string name, object[]? args)> Sent = new();
 
     public static PersistenceData SavedGame(Action<PersistenceData>? edit = null)
@@ -34,8 +34,9 @@ internal sealed class DriftModeHost : IDisposable
         return data;
     }
 
-    public DriftModeHost(Action<PersistenceData>? edit = null, bool untilHome = true)
+    public DriftModeHost(Action<PersistenceData>? edit = null, bool untilHome = true, bool realRace = false)
     {
+        Game = new BootedGame { RealRace = realRace };
         Game.WithSave(SavedGame(edit)).Start();
         Game.Host.FrameDelta = 1f / 60f;
         if (untilHome) UntilHome();
@@ -75,6 +76,16 @@ internal sealed class DriftModeHost : IDisposable
         SocialSdk.LoggedEvents.Where(e => e.Name == name)
             .Select(e => e.Parameters.ToDictionary(p => p.Key, p => Convert.ToString(p.Value, CultureInfo.InvariantCulture) ?? ""))
             .ToList();
+
+    /// <summary>A tap (press, a frame, release, a frame) on the centre of a UI object.</summary>
+    public void Tap(Component target)
+    {
+        var at = Kavo.Engine.UI.RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<Kavo.Engine.UI.RectTransform>()!.WorldCenter);
+        Game.Host.PointerDown(at);
+        Frames(1);
+        Game.Host.PointerUp();
+        Frames(1);
+    }
 
     public void Dispose() => Game.Dispose();
 }

@@ -103,6 +103,8 @@ public sealed class DriftRewardLoopTests
         int coins = h.Data.TotalCoin;
         int upgrades = 0;
         MsgSystem.instance!.RegistMsgAction(EventID.property_upgrade, _ => upgrades++);
+        h.KeepOffObstacles();
+        h.Map.ActiveObstacle();
         h.Send(EventID.on_obstacle_reward_show, Property.Power);
         h.Seconds(1.1f);
         h.Send(EventID.on_get_obstacle_reward, Property.Power, 3);
@@ -112,6 +114,34 @@ public sealed class DriftRewardLoopTests
         Assert.Equal(coins, h.Data.TotalCoin);
         var report = Assert.Single(h.Reports("qtx_pri_drift_level_up"));
         Assert.Equal("ad_popup", report["levelup_method"]);
+        Assert.Empty(h.Game.Errors);
+    }
+
+    [Fact]
+    public void Free_levels_are_paid_once_even_when_their_fly_in_is_killed_on_the_way()
+    {
+        using var h = new DriftModeHost();
+        h.KeepOffObstacles();
+        var home = (GamePanel)h.UI.GetUIPanel(PanelName.GamePanel)!;
+        h.Map.ActiveObstacle();
+        h.Send(EventID.on_obstacle_reward_show, Property.Tire);
+        h.Seconds(1.1f);
+        h.Send(EventID.on_get_obstacle_reward, Property.Tire, 1);
+        // The "+1" is on its way to the Tire button; something ends its flight.
+        Kavo.Engine.Tweens.Tween.KillTarget(home.property_animator!.reward_text.Transform);
+        h.Seconds(DriftRewardHandler.free_level_grace + 0.1f);
+        Assert.Equal(2, h.Data.GetProperty(Property.Tire));
+
+        // A fly-in that arrives pays once, on arrival.
+        h.Map.ActiveObstacle();
+        h.Send(EventID.on_obstacle_reward_show, Property.Power);
+        h.Seconds(1.1f);
+        h.Send(EventID.on_get_obstacle_reward, Property.Power, 1);
+        Assert.Equal(1, h.Data.GetProperty(Property.Power));
+        h.Seconds(DriftRewardHandler.free_level_grace + 2f);
+        Assert.Equal(2, h.Data.GetProperty(Property.Power));
+        Assert.Equal(2, h.Reports("qtx_pri_drift_level_up").Count);
+        Assert.True(h.Game.Errors.Count == 0, string.Join("\n", h.Game.Errors));
     }
 }
 
