@@ -10,7 +10,8 @@ using Raylib_cs;
 //   Kavo.Shots --list
 // Frames advance by a fixed 1/60 s so the pictures repeat from run to run. It prints the frame's own work
 // (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
-// Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate).
+// Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate),
+// --slow MS (print frames whose work took longer).
 static string? Arg(string[] a, string name)
 {
     int i = Array.IndexOf(a, name);
@@ -48,7 +49,8 @@ if (size is not null)
 var written = new List<string>();
 double workTotal = 0; int workFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
-long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc"); int allocFrom = -1, allocTo = -1; long allocEnd = 0;
+long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc");
+double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 int drawCalls = 0, triangles = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
@@ -68,6 +70,7 @@ host = new DesktopHost(new DesktopHostOptions
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
+            if (ms > slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {ms:F1} ms"));
         }
         drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles;
         // Bytes the frame thread allocates across frames that write no picture, once warm.

@@ -77,7 +77,7 @@ public class RaceCollideHandler : GameComponent
         var from = player.road_detector != null ? player.road_detector.Transform : player.Transform;
         var to = opponent.road_detector != null ? opponent.road_detector.Transform : opponent.Transform;
         var focus = camera_in_collide;
-        if (CommonUtility.IsLiveComponent(focus))
+        if (CommonUtility.IsLiveComponent(focus) && focus!.Focusing)
         {
             focus!.RefreshTarget(from, to);
             return;

@@ -120,6 +120,8 @@ public class RaceController : GameController
     public async Task LoadAiCar(RaceCarController player)
     {
         var ai_setting = SettingUtility.normal_ai_setting;
+        // The opponents' tuning, which their templates carry from their first build: without it they never move.
+        if (Kavo.Content.Cars.OpponentCars.race_car_setting == null) await Kavo.Content.Cars.CarContent.LoadOpponentSetting();
         var opponents = await Cars.LoadAiCar(player, ai_setting, SettingUtility.normal_road_setting);
         var roads = Roads.AllRoadList;
         float d = ai_setting.aiLeadingDistanceAtStart;

@@ -70,6 +70,13 @@ public sealed class RaceFlowTests : IDisposable
         Assert.InRange(at[7] - at[6], 0.29f, 0.35f);
         Assert.Equal(at[7], at[8]);
         Assert.True(UI.IsPanelShowed("RacePanel"));
+
+        // Every opponent that is not broken runs its start.
+        var opponents = CarSystem.instance!.all_ai_list;
+        var from = opponents.Select(a => a.Transform.Position).ToList();
+        host.StepSeconds(1f);
+        for (var i = 0; i < opponents.Count; i++)
+            if (opponents[i].GetComponent<AiCarBreaker>() == null) Assert.True(Vector3.Distance(from[i], opponents[i].Transform.Position) > 5f, opponents[i].Name + " stands");
         Assert.Empty(_game.Errors);
     }
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kavo.Engine;
+using Kavo.Engine.Platform;
+
+namespace Kavo.Shots;
+
+/// <summary>
+/// The game's real first scene on a fresh data folder, raced twice: the guided first race (the first drag ends
+/// the guide), its claim and the switch to drift, then after a few seconds of drift a second race and its
+/// switch back. A scripted stick weaves the car. Each phase is logged with its frame, so the frame times
+/// (run with --slow 33) can be read per phase: the second lap runs on warm content.
+/// </summary>
+public static class RaceLapsShowcase
+{
+    [Showcase("race-laps")]
+    public static void Build(Scene scene)
+    {
+        Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-laps-").FullName;
+        GameScene.Build(scene);
+        new GameObject("LapDriver").AddComponent<LapDriver>();
+    }
+
+    private sealed class LapDriver : Behaviour
+    {
+        private string _phase = "";
+        private int _lap;
+        private float _drift_since;
+        private float _result_since = -1f;
+        private float _clock;
+        private float _sent = float.NaN;
+
+        private void Phase(string phase)
+        {
+            if (phase == _phase) return;
+            _phase = phase;
+            Console.WriteLine($"phase {phase} from frame {Time.FrameCount}");
+        }
+
+        protected override void Update()
+        {
+            var ui = UISystem.instance;
+            var game = GameSystem.instance;
+            if (ui == null || game == null) return;
+            bool result = ui.IsPanelShowed("WinPanel") || ui.IsPanelShowed("LosePanel");
+            if (game.GameType == GameType.Race && ui.IsPanelShowed("LoadingPanel")) Phase("race " + (_lap + 1) + " load");
+            else if (game.GameType == GameType.Race && result) Phase("race " + (_lap + 1) + " result");
+            else if (game.GameType == GameType.Race && ui.IsPanelShowed("ControlPanel")) Phase("race " + (_lap + 1));
+            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("LoadingPanel")) Phase("drift " + _lap + " load");
+            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("GamePanel")) Phase("drift " + _lap);
+
+            if (_phase.StartsWith("race", StringComparison.Ordinal) && !result && ui.IsPanelShowed("ControlPanel")) Steer();
+            if (result && _phase.EndsWith("result", StringComparison.Ordinal))
+            {
+                if (_result_since < 0f) _result_since = Time.UnscaledTime;
+                if (Time.UnscaledTime - _result_since > 2.5f)
+                {
+                    _result_since = -1f;
+                    _lap++;
+                    bool win = ui.IsPanelShowed("WinPanel");
+                    MsgSystem.instance!.SendMsg(EventID.on_end_game, [win, 100, 1, Vector3.Zero]);
+                    _drift_since = Time.UnscaledTime + 2f;
+                }
+            }
+            if (_phase.StartsWith("drift", StringComparison.Ordinal) && !_phase.EndsWith("load", StringComparison.Ordinal)
+                && _lap == 1 && Time.UnscaledTime - _drift_since > 3f)
+            {
+                game.GameType = GameType.Race;
+            }
+        }
+
+        private void Steer()
+        {
+            _clock += Time.UnscaledDeltaTime;
+            if (_clock < 0.1f) MsgSystem.instance!.SendMsg(EventID.on_drag, null);
+            float phase = _clock % 3f;
+            float x = phase < 0.8f ? 0.8f : phase < 1.5f ? 0f : phase < 2.3f ? -0.8f : 0f;
+            if (x == _sent) return;
+            _sent = x;
+            MsgSystem.instance!.SendMsg(EventID.on_joystick_control, [new Vector2(x, 0)]);
+        }
+    }
+}
