@@ -6,14 +6,32 @@ using Kavo.Engine.Platform;
 
 // The desktop entry point: opens the window and boots the game's first scene.
 // --stats shows the frame-time readout (F3 toggles it); --frames N closes after N frames.
+// Exit codes: 0 after a normal close, 2 without a display, 3 when another game runs on the same data folder.
 int maxFrames = 0;
 int i = Array.IndexOf(args, "--frames");
 if (i >= 0 && i + 1 < args.Length) maxFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 
-var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contains("--stats"), MaxFrames = maxFrames });
-host.Run(new EngineOptions
+// One game per data folder: two would write one save over the other's.
+using var instance = InstanceLock.TryAcquire(Device.PersistentDataPath);
+if (instance == null)
 {
-    FirstSceneName = GameScene.name,
-    FirstSceneBuilder = GameScene.Build,
-    BeforeFirstScene = () => LogFile.Attach(),
-});
+    Console.Error.WriteLine("Kavo is already running with the data folder " + Device.PersistentDataPath + "; close it first.");
+    return 3;
+}
+
+var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contains("--stats"), MaxFrames = maxFrames });
+try
+{
+    host.Run(new EngineOptions
+    {
+        FirstSceneName = GameScene.name,
+        FirstSceneBuilder = GameScene.Build,
+        BeforeFirstScene = () => LogFile.Attach(),
+    });
+}
+catch (NoDisplayException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 2;
+}
+return 0;

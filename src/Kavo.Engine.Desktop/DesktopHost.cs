@@ -10,7 +10,8 @@ namespace Kavo.Engine.Desktop;
 /// <summary>
 /// The desktop window: opens it, feeds the mouse and keyboard to the engine, runs one engine frame per
 /// window frame, and draws the world and then the UI. Closing the window counts as losing focus first,
-/// so the game saves, then the engine shuts down.
+/// so the game saves, then the engine shuts down; a terminate, interrupt or hang-up signal closes it the
+/// same way. Without a display it throws <see cref="NoDisplayException"/> before drawing anything.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -21,6 +22,7 @@ public sealed class DesktopHost
     private readonly Stopwatch _work = new();
     private readonly FrameStats _stats = new();
     private bool _showStats;
+    private volatile bool _signalled;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -36,10 +38,29 @@ public sealed class DesktopHost
         var flags = ConfigFlags.VSyncHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        var missing = NoDisplayException.Check();
+        if (missing != null) throw missing;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        // A display that is named but cannot be reached leaves no window; drawing then would crash.
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened on the display \"" +
+            (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) + "\"");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Ctrl-C, kill and a closed terminal close the window as the player would: the game saves first.
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _signalled = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
         Raylib.SetTargetFPS(60);
         try
         {
@@ -57,7 +78,7 @@ public sealed class DesktopHost
 
             int frame = 0;
             int targetFps = Time.TargetFrameRate;
-            while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_signalled)
             {
                 if (Time.TargetFrameRate != targetFps)
                 {
@@ -71,10 +92,12 @@ public sealed class DesktopHost
                 frame++;
                 if (_options.MaxFrames > 0 && frame >= _options.MaxFrames) break;
             }
+            if (_signalled) Log.Info("Closing on a signal: saving first");
             Engine.Shutdown();
         }
         finally
         {
+            foreach (var s in signals) s.Dispose();
             _ui.Dispose();
             _world.Dispose();
             Effects.EffectsRenderer.Release();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 
@@ -38,29 +37,7 @@ internal sealed unsafe class LabelFont : IDisposable
         return bytes;
     }
 
-    private static string? FindFont()
-    {
-        string[] known =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        ];
-        foreach (var k in known) if (File.Exists(k)) return k;
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"]) { RedirectStandardOutput = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return File.Exists(file) ? file : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;   // no fontconfig: the built-in font serves
-        }
-    }
+    private static string? FindFont() => FontLocator.Find();
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kavo.Engine.UI;
 using Raylib_cs;
 
@@ -88,35 +87,7 @@ internal sealed unsafe class UIFont : ITextMetrics, IDisposable
         return adv / font.BaseSize;
     }
 
-    private static string? FindFont()
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"]) { RedirectStandardOutput = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p != null)
-            {
-                var file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(2000);
-                if (File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-                    return file;
-            }
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            // No fontconfig here: try the usual folders.
-        }
-        string[] known =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/Library/Fonts/Arial Bold.ttf",
-            "C:\\Windows\\Fonts\\arialbd.ttf",
-        ];
-        foreach (var k in known) if (File.Exists(k)) return k;
-        return null;
-    }
+    private static string? FindFont() => FontLocator.Find();
 
     public void Dispose()
     {
