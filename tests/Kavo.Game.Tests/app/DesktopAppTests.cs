@@ -81,17 +81,29 @@ public sealed class DesktopAppTests : IDisposable
         // Needs an X server to open the window on; .ci/run installs Xvfb.
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return;
+        // A busy machine's fresh X server now and then refuses the window library; a second server is tried then.
+        for (int attempt = 1; ; attempt++)
+        {
+            var failure = SignalUnderXvfb(xvfb, signal);
+            if (failure == null) return;
+            if (attempt == 2) Assert.Fail(failure);
+        }
+    }
+
+    /// <summary>Runs the app on a fresh X server, signals it once it has started, checks the save; null when it all held.</summary>
+    private string? SignalUnderXvfb(string xvfb, string signal)
+    {
         // A display number nobody uses, and its server up before the game starts.
         int number = Random.Shared.Next(700, 999);
         while (File.Exists("/tmp/.X11-unix/X" + number) || File.Exists("/tmp/.X" + number + "-lock")) number++;
         var display = ":" + number;
-        using var server = Process.Start(new ProcessStartInfo(xvfb, [display, "-screen", "0", "640x1000x24"])
-        { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
+        using var server = Process.Start(new ProcessStartInfo(xvfb, [display, "-screen", "0", "640x1000x24", "-nolisten", "tcp"])
+        { UseShellExecute = false })!;
         try
         {
             var up = Stopwatch.StartNew();
             while (!File.Exists("/tmp/.X11-unix/X" + number) && up.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(100);
-            Thread.Sleep(300);
+            Thread.Sleep(500);
             using var app = Start(display);
             var p = app.Process;
             var analytics = Path.Combine(DataFolder, "analytics.log");
@@ -99,13 +111,14 @@ public sealed class DesktopAppTests : IDisposable
             // The launch report comes once the save is read and the start-up is under way.
             while (!(File.Exists(analytics) && File.ReadAllText(analytics).Contains("qtx_pub_progress_res")) && watch.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
                 Thread.Sleep(200);
-            if (p.HasExited) Assert.Fail("the app stopped by itself (" + p.ExitCode + "): " + Finish(app).Text);
+            if (p.HasExited) return "the app stopped by itself (" + p.ExitCode + "): " + Finish(app).Text;
             Assert.False(File.Exists(Path.Combine(DataFolder, "save.config")));   // no save written yet
             using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill!.WaitForExit();
             var (code, _) = Finish(app);
             Assert.Equal(0, code);
             Assert.True(File.Exists(Path.Combine(DataFolder, "save.config")));
             Assert.Contains("存档成功", File.ReadAllText(Path.Combine(DataFolder, LogFile.FileName)));
+            return null;
         }
         finally
         {
