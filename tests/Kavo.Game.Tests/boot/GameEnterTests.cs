@@ -169,4 +169,27 @@ public sealed class GameEnterTests : IDisposable
         };
         Assert.Equal(expected, names);
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_is_announced_on_screen_and_left_alone()
+    {
+        _game.WithSave(new PersistenceData { is_first_level = false, total_coin = 999 });
+        var kept = File.ReadAllBytes(_game.SavePath);
+        SaveFile.ReadBytes = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        try { _game.Start().UntilStarted(); }
+        finally { SaveFile.ReadBytes = File.ReadAllBytes; }
+        _game.Host.Step(2);
+        var banner = GameObject.Find("SaveBlockedNotice")!.GetComponent<SaveBlockedNotice>()!.banner;
+        Assert.True(banner.ActiveInHierarchy);
+        Kavo.Engine.Engine.SetFocus(false);
+        Assert.Equal(kept, File.ReadAllBytes(_game.SavePath));
+    }
+
+    [Fact]
+    public void A_readable_save_shows_no_notice()
+    {
+        _game.Start().UntilStarted();
+        _game.Host.Step(2);
+        Assert.False(GameObject.Find("SaveBlockedNotice")!.GetComponent<SaveBlockedNotice>()!.banner.ActiveInHierarchy);
+    }
 }

@@ -52,6 +52,7 @@ public static class GameScene
         BuildCameraSystem();
 
         GameUIBuilder.Build();
+        SaveNoticeScreen.Build();
 
         var ads = new GameObject("AdOverlayView").AddComponent<AdOverlayView>();
         AdMediation.OverlayView = ads;
