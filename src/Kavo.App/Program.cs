@@ -6,10 +6,12 @@ using Kavo.Engine.Platform;
 
 // The desktop entry point: opens the window and boots the game's first scene.
 // --stats shows the frame-time readout (F3 toggles it); --frames N closes after N frames.
+// Developer switches: --prototype opens the prototype drift scene, --gizmos draws the gizmo overlay, --dev adds the coin field to the settings.
 // Exit codes: 0 after a normal close, 2 without a display, 3 when another game runs on the same data folder.
 int maxFrames = 0;
 int i = Array.IndexOf(args, "--frames");
 if (i >= 0 && i + 1 < args.Length) maxFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+DevSwitches.Read(args);
 
 // One game per data folder: two would write one save over the other's.
 using var instance = InstanceLock.TryAcquire(Device.PersistentDataPath);
@@ -24,8 +26,8 @@ try
 {
     host.Run(new EngineOptions
     {
-        FirstSceneName = GameScene.name,
-        FirstSceneBuilder = GameScene.Build,
+        FirstSceneName = DevSwitches.prototype_scene ? Kavo.Content.DevTools.PrototypeScene.name : GameScene.name,
+        FirstSceneBuilder = DevSwitches.prototype_scene ? Kavo.Content.DevTools.PrototypeScene.Build : GameScene.Build,
         BeforeFirstScene = () => LogFile.Attach(),
     });
 }

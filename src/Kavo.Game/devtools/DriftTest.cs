@@ -1,0 +1,8 @@
+using Kavo.Engine;
+
+namespace Kavo;
+
+/// <summary>A placeholder behaviour of the prototype scene; it does nothing.</summary>
+public class DriftTest : Behaviour
+{
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Assets.Scripts;
+using Kavo.Content.DevTools;
+using Kavo.Engine;
+using Kavo.Engine.Hosting;
+using Kavo.Engine.Rendering;
+using Kavo.Engine.UI;
+
+namespace Kavo.Game.Tests.DevTools;
+
+/// <summary>The prototype scene as the desktop app opens it, its gizmo overlay and its test behaviours.</summary>
+public sealed class PrototypeSceneTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _warnings = new(), _errors = new();
+
+    public PrototypeSceneTests()
+    {
+        Log.Written += OnLog;
+        DevSwitches.gizmos = true;
+        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = PrototypeScene.Build);
+        _host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        DevSwitches.gizmos = false;
+        Log.Written -= OnLog;
+        _host.Dispose();
+    }
+
+    private void OnLog(LogLevel level, string text)
+    {
+        if (level >= LogLevel.Error) _errors.Add(text);
+        else if (level == LogLevel.Warning) _warnings.Add(text);
+    }
+
+    private static T Find<T>() where T : class
+    {
+        foreach (var root in SceneManager.PersistentScene.RootObjects)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null) return found;
+        }
+        throw new InvalidOperationException("no " + typeof(T).Name);
+    }
+
+    private void Tap(Component target)
+    {
+        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
+        _host.PointerDown(at);
+        _host.Step();
+        _host.PointerUp();
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_press_on_the_track_drifts_the_car_and_the_form_opens_and_applies_from_its_button()
+    {
+        var car = Find<CarDrift>();
+        var downs = new List<object[]?>();
+        MsgSystem.instance!.RegistMsgAction(EventName.on_pointer_down, downs.Add);
+        _host.PointerDown(new Vector2(270, 420));
+        _host.StepSeconds(1f);
+        Assert.True(car.IsDrifting);
+        Assert.Equal(new object[]?[] { null }, downs);
+        Assert.True(car.durability > 0f);
+        var fill = Find<PrototypeHud>().wear_fill;
+        Assert.Equal(car.durability / car.max_durability, fill.FillAmount, 0.01f);
+        _host.PointerUp();
+        _host.Step(2);
+        Assert.False(car.IsDrifting);
+
+        var form = Find<DebugForm>();
+        Tap(form.open_toggle);
+        Assert.True(form.debug_form.ActiveSelf);
+        Tap(form.debug_info.drift_speed);
+        Assert.True(form.debug_info.drift_speed.IsFocused);
+        for (int i = 0; i < 4; i++) { _host.Key(Key.Backspace, true); _host.Step(); _host.Key(Key.Backspace, false); _host.Step(); }
+        _host.Type("14.5");
+        _host.Step();
+        Tap(form.open_toggle);
+        Assert.False(form.debug_form.ActiveSelf);
+        Assert.Equal(14.5f, car.drift_speed);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void The_overlay_gathers_the_red_sphere_and_the_road_tangents_and_a_warm_frame_allocates_nothing()
+    {
+        var lines = Find<GizmoLines>();
+        int red = 0;
+        for (int i = 0; i < lines.SegmentCount; i++)
+            if (lines.SegmentAt(i).Color == Color.Red) red++;
+        Assert.Equal(3 * Gizmos.circle_segments, red);
+
+        var road = Find<RoadTool>();
+        var mesh = road.mesh_filter!.Mesh!;
+        Assert.Equal(3 * Gizmos.circle_segments + mesh.VertexCount, lines.SegmentCount);
+        var tangents = RoadTool.Tangents(mesh);
+        for (int i = 0; i < tangents.Length; i++)
+        {
+            Assert.Equal(1f, tangents[i].Length(), 0.001f);
+            Assert.Equal(0f, Vector3.Dot(tangents[i], mesh.Normals[i]), 0.001f);
+        }
+
+        var buffer = new UIMesh();
+        _host.Step(3);
+        lines.BuildMesh(buffer, Color.White);
+        Assert.True(buffer.IndexCount > 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lines.Collect();
+        lines.BuildMesh(buffer, Color.White);
+        _host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Find<PrototypeKeys>().gizmo_overlay!.SetActive(false);
+        Assert.False(lines.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_circle_marker_lays_its_copies_evenly_and_replaces_them()
+    {
+        var go = new GameObject("Marker");
+        go.Transform.Position = new Vector3(1, 0.5f, 1);
+        var marker = go.AddComponent<DrawSphereDebug>();
+        marker.radius = 2f;
+        marker.count = 4;
+        marker.sphere = new GameObject("Ball");
+        marker.CreateSphere();
+        marker.CreateSphere();
+        Assert.Equal(4, go.Transform.ChildCount);
+        var expected = new[] { new Vector3(3, 0.5f, 1), new Vector3(1, 0.5f, -1), new Vector3(-1, 0.5f, 1), new Vector3(1, 0.5f, 3) };
+        for (int i = 0; i < 4; i++)
+            Assert.True(Vector3.Distance(expected[i], go.Transform.GetChild(i).Position) < 1e-4f, $"copy {i} at {go.Transform.GetChild(i).Position}");
+    }
+
+    [Fact]
+    public void The_lifetime_test_reports_the_nine_objects_left_and_skips_the_destroyed_one()
+    {
+        var test = Find<Morvex.Test>();
+        _host.StepSeconds(2.2f);
+        Assert.Equal(1f, test.Transform.Position.Y, 0.001f);
+        Assert.Equal(9, _warnings.Count(w => w == "GameObject"));
+        Assert.Empty(_errors);
+    }
+}
