@@ -20,6 +20,7 @@ public sealed class DesktopHost
     private readonly UIRenderer _ui = new();
     private RaylibAudioBackend? _audio;
     private readonly Stopwatch _work = new();
+    private double _presentMs;
     private readonly FrameStats _stats = new();
     private bool _showStats;
     private volatile bool _signalled;
@@ -30,12 +31,15 @@ public sealed class DesktopHost
         _showStats = _options.ShowFrameStats;
     }
 
-    /// <summary>Milliseconds of the last frame's own work (logic, physics, draw submission).</summary>
+    /// <summary>
+    /// Milliseconds of the last frame's own work: input, logic, physics, draw submission and the end-of-frame
+    /// destruction; the present (buffer swap and frame-rate wait) is left out.
+    /// </summary>
     public double LastWorkMilliseconds { get; private set; }
 
     public void Run(EngineOptions engineOptions)
     {
-        var flags = ConfigFlags.VSyncHint;
+        var flags = _options.Uncapped ? 0 : ConfigFlags.VSyncHint;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         var missing = NoDisplayException.Check();
@@ -61,7 +65,7 @@ public sealed class DesktopHost
             }
             catch (PlatformNotSupportedException) { }
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
         try
         {
             if (_options.Audio) _audio = RaylibAudioBackend.TryCreate();
@@ -74,20 +78,24 @@ public sealed class DesktopHost
             engineOptions.Headless = false;
             Engine.Boot(engineOptions);
             Engine.RenderHook = Draw;
-            if (Time.TargetFrameRate > 0) Raylib.SetTargetFPS(Time.TargetFrameRate);
+            int targetFps = _options.Uncapped ? 0 : Time.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, targetFps));
 
             int frame = 0;
-            int targetFps = Time.TargetFrameRate;
             while (!Raylib.WindowShouldClose() && !Engine.QuitRequested && !_signalled)
             {
-                if (Time.TargetFrameRate != targetFps)
+                // The game may ask for another rate at any time; an uncapped host ignores it.
+                if (!_options.Uncapped && Time.TargetFrameRate != targetFps)
                 {
                     targetFps = Time.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
                 PollInput();
                 float dt = _options.FixedDelta > 0 ? _options.FixedDelta : Raylib.GetFrameTime();
+                _presentMs = 0;
                 Engine.Frame(frame == 0 ? 1f / 60f : dt);
+                LastWorkMilliseconds = _work.Elapsed.TotalMilliseconds - _presentMs;
+                _stats.Add(LastWorkMilliseconds);
                 _options.AfterFrame?.Invoke(frame);
                 frame++;
                 if (_options.MaxFrames > 0 && frame >= _options.MaxFrames) break;
@@ -128,9 +136,9 @@ public sealed class DesktopHost
         Raylib.ClearBackground(new Raylib_cs.Color(16, 18, 30, 255));
         _world.Render();
         _ui.Draw();
-        LastWorkMilliseconds = _work.Elapsed.TotalMilliseconds;
-        _stats.Add(LastWorkMilliseconds);
         if (_showStats) _stats.Draw(Raylib.GetFPS());
+        long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _presentMs = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
     }
 }

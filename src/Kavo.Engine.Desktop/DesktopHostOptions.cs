@@ -15,6 +15,8 @@ public sealed class DesktopHostOptions
     public bool ShowFrameStats { get; set; }
     /// <summary>Runs after each frame has been presented, with the frame's index (screenshots).</summary>
     public Action<int>? AfterFrame { get; set; }
+    /// <summary>Draws as fast as it can: no frame-rate limit and no vsync, whatever the game asks for (tools).</summary>
+    public bool Uncapped { get; set; }
     /// <summary>Whether to try the sound device.</summary>
     public bool Audio { get; set; } = true;
 }

@@ -60,6 +60,7 @@ host = new DesktopHost(new DesktopHostOptions
     Height = height,
     Resizable = false,
     Msaa = args.Contains("--msaa"),
+    Uncapped = args.Contains("--uncapped"),   // no frame-rate limit or vsync: shows how fast frames can go
     MaxFrames = frames,
     FixedDelta = 1f / 60f,
     Audio = false,
@@ -91,11 +92,10 @@ host = new DesktopHost(new DesktopHostOptions
         written.Add(file);
     },
 });
-bool uncapped = args.Contains("--uncapped");   // no 60 fps limit: shows how fast frames can go
 host.Run(new EngineOptions
 {
     FirstSceneName = "Showcase", Seed = 7,
-    FirstSceneBuilder = scene => { if (uncapped) Time.TargetFrameRate = 0; build(scene); },
+    FirstSceneBuilder = build,
 });
 
 foreach (var f in written) Console.WriteLine(f);
@@ -106,5 +106,5 @@ if (workFrames > 0)
         $"frame work: mean {workTotal / workFrames:F2} ms, max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles"));
 if (frames > 11)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"wall time per frame (with screenshots and the 60 fps limit): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));
+        $"wall time per frame (with screenshots{(args.Contains("--uncapped") ? "" : " and the 60 fps limit")}): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));
 return 0;
