@@ -183,3 +183,33 @@ public sealed class DevAidsTests : IDisposable
         Assert.Equal(new[] { (40, 41) }, _coinChanges);
     }
 }
+
+/// <summary>The settings popup as players get it, without the developer switch.</summary>
+public sealed class DevAidsOffTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private UISystem _ui = null!;
+
+    public DevAidsOffTests()
+    {
+        DevSwitches.developer_aids = false;
+        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        {
+            new GameObject("MsgSystem").AddComponent<MsgSystem>();
+            new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
+            _ui = GameUIBuilder.Build();
+        });
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Only_the_hidden_tap_target_is_there()
+    {
+        var panel = _ui.GetUIPanel(PanelName.SettingPanel)!;
+        Assert.Empty(panel.ui_elements.OfType<CoinDebugToggle>());
+        Assert.Null(panel.GameObject.GetComponentInChildren<CoinDebugToggle>(includeInactive: true));
+        Assert.NotNull(panel.GameObject.GetComponentInChildren<MultiClickInvoker>(includeInactive: true));
+    }
+}
