@@ -8,9 +8,9 @@ namespace Kavo.Bench;
 
 /// <summary>
 /// A race at its peak on the real game: the first scene booted headless on a fresh data folder, the guided race
-/// with eleven opponents on a long track (twelve cars with their whole component sets), the player boosting
-/// through hits with its flames, speed lines and wheel fire, and an opponent thrown completely apart every four
-/// seconds, so there are always parts tumbling as physics bodies. One benchmark operation is one frame (logic,
+/// with eleven opponents on the longest track of the tables (twelve cars with their whole component sets), the player boosting
+/// with its flames, speed lines and light trails, and four opponents thrown completely apart whose parts keep
+/// tumbling as physics bodies (see <see cref="PeakKeeper"/>). One benchmark operation is one frame (logic,
 /// physics, particles and trails) plus the main camera's render list.
 /// Run: dotnet run -c Release --project tools/Kavo.Bench -- --filter '*RacePeak*'.
 /// The allocation column must read "-".
@@ -37,8 +37,11 @@ public class RacePeakBenchmarks
         _host.StepUntil(() => GameSystem.instance?.GameType == GameType.Race, 900);
         // The guided race's table, made the peak: every opponent, and a track long enough for the whole run.
         // The map's car draws at most nine (six weak, three strong); two more copies join once the race runs.
+        // The longest track of the race tables, driven slowly enough that the run ends before the finish.
         SettingUtility.guide_setting.ai_count = 9;
-        SettingUtility.guide_setting.road_length = 400;
+        SettingUtility.guide_setting.road_length = 54;
+        SettingUtility.guide_setting.player_speed_level = 12;
+        SettingUtility.guide_setting.ai_speed_level = 8;
         SettingUtility.normal_ai_setting.lowAiLevelSpawnProbability = 0.67f;
         var game = GameSystem.instance!.Transform;
         _host.StepUntil(() => CommonUtility.GetGameComponent<RaceMatchProgressHandler>(game) != null, 3000);
@@ -47,7 +50,7 @@ public class RacePeakBenchmarks
         _host.StepUntil(() => extra.IsCompleted, 60);
         extra.GetAwaiter().GetResult();
         new GameObject("PeakKeeper").AddComponent<PeakKeeper>();
-        _host.StepSeconds(6f);
+        _host.StepSeconds(20f);   // warm: every path of the peak has run and been compiled
     }
 
     /// <summary>More opponents from the pools (new copies of lent cars), placed ahead of the field and started.</summary>
@@ -86,17 +89,60 @@ public class RacePeakBenchmarks
         return _list.Opaque.Count;
     }
 
-    /// <summary>Keeps the peak: every four seconds of game time the nearest intact opponent ahead is thrown completely apart.</summary>
+    /// <summary>
+    /// Makes the peak and keeps it without adding anything: at its start it throws the four opponents nearest the
+    /// player completely apart, 0.3 s apart (each a real hit: combo, slow motion, crash camera, effects), and keeps
+    /// their parts out for the whole run; then every 1.5 s of game time it throws every part up again, fires the
+    /// opponents' hit particles, and keeps the player's nitrogen flames, speed lines and light trails burning.
+    /// </summary>
     public sealed class PeakKeeper : Behaviour
     {
+        private readonly List<AiCarBreaker> _broken = new();
         private float _next;
+        private int _thrown;
 
         protected override void Update()
         {
-            if (Time.GameTime < _next) return;
-            _next = Time.GameTime + 4f;
             var cars = CarSystem.instance;
-            if (cars == null) return;
+            if (cars == null || Time.GameTime < _next) return;
+            var player = cars.local_race_car;
+            if (_thrown < 4)
+            {
+                _next = Time.GameTime + 0.3f;
+                _thrown++;
+                var target = Nearest(cars);
+                if (target == null) return;
+                var breaker = CommonUtility.AddEntityComponent<AiCarBreaker>(target.Transform);
+                breaker.Break(player.Transform.Forward * 30f + System.Numerics.Vector3.UnitY * 6f, true);
+                MsgSystem.instance?.SendMsg(EventID.on_car_collide, [player, target]);
+                _broken.Add(breaker);
+                // The parts stay out for the run instead of going back after ten seconds.
+                Kavo.Engine.Tweens.Tween.Kill(AiCarBreaker.reset_tween_id);
+                return;
+            }
+            _next = Time.GameTime + 1.5f;
+            var up = System.Numerics.Vector3.UnitY * 9f + player.Transform.Forward * 12f;
+            foreach (var breaker in _broken)
+            {
+                foreach (var body in breaker.spawned_rigidbodies)
+                {
+                    body.WakeUp();
+                    body.Velocity = up;
+                    body.AngularVelocity = new System.Numerics.Vector3(4f, 6f, 2f);
+                }
+                if (breaker.ai_car_model != null)
+                    foreach (var fx in breaker.ai_car_model.collide_effect_list) fx.Play();
+            }
+            if (player.car_model is LocalCarModel model)
+            {
+                model.nitrogen_root?.GameObject.SetActive(true);
+                foreach (var trail in model.car_rear_light_render) trail.Emitting = true;
+            }
+            if (player.speed_line != null && !player.speed_line.IsPlaying) player.speed_line.Play();
+        }
+
+        private static AiRaceCarController? Nearest(CarSystem cars)
+        {
             AiRaceCarController? target = null;
             float best = float.MaxValue;
             var player = cars.local_race_car.Transform.Position;
@@ -106,10 +152,7 @@ public class RacePeakBenchmarks
                 float d = System.Numerics.Vector3.DistanceSquared(ai.Transform.Position, player);
                 if (d < best) { best = d; target = ai; }
             }
-            if (target == null) return;
-            var breaker = CommonUtility.AddEntityComponent<AiCarBreaker>(target.Transform);
-            breaker.Break(cars.local_race_car.Transform.Forward * 40f, true);
-            MsgSystem.instance?.SendMsg(EventID.on_car_collide, [cars.local_race_car, target]);
+            return target;
         }
     }
 }

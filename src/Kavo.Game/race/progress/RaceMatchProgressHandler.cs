@@ -107,9 +107,20 @@ public class RaceMatchProgressHandler : GameComponent
         return last_distance[index] = RoadUtility.CalculateDistanceBetweenCarAndStart(car, race_road_list);
     }
 
+    // The places as boxed values, made once: a place change allocates nothing.
+    private static readonly object[] boxed_places = MakeBoxedPlaces(32);
+
+    private static object[] MakeBoxedPlaces(int count)
+    {
+        var places = new object[count + 1];
+        for (var i = 0; i <= count; i++) places[i] = i;
+        return places;
+    }
+
     private void SendPlace()
     {
-        place_args[0] = local_player_place;
+        int place = local_player_place;
+        place_args[0] = place >= 0 && place < boxed_places.Length ? boxed_places[place] : place;
         MsgSystem.instance?.SendMsg(EventID.on_player_place_change, place_args);
     }
 }
