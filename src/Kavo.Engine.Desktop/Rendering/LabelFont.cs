@@ -7,7 +7,7 @@ namespace Kavo.Engine.Desktop.Rendering;
 internal sealed unsafe class LabelFont : IDisposable
 {
     public const int BaseSize = 64;
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[256];
     private bool _loaded;
 
     public Font Font { get; private set; }
@@ -24,17 +24,23 @@ internal sealed unsafe class LabelFont : IDisposable
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Zero-terminated UTF-8 of a text, cached so labels allocate nothing per frame.</summary>
-    public byte[] Utf8(string text)
+    /// <summary>
+    /// Zero-terminated UTF-8 of a text, written into one reused buffer (valid until the next call), so labels
+    /// allocate nothing per frame and no text is kept.
+    /// </summary>
+    public byte[] Utf8(string text) => Encode(ref _utf8, text);
+
+    internal static byte[] Encode(ref byte[] buffer, string text)
     {
-        if (!_utf8.TryGetValue(text, out var bytes))
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (buffer.Length < needed)
         {
-            if (_utf8.Count > 4096) _utf8.Clear();
-            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-            _utf8.Add(text, bytes);
+            needed = Encoding.UTF8.GetByteCount(text) + 1;
+            if (buffer.Length < needed) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
         }
-        return bytes;
+        int written = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
+        buffer[written] = 0;
+        return buffer;
     }
 
     private static string? FindFont() => FontLocator.Find();
@@ -43,6 +49,5 @@ internal sealed unsafe class LabelFont : IDisposable
     {
         if (_loaded) Raylib.UnloadFont(Font);
         _loaded = false;
-        _utf8.Clear();
     }
 }

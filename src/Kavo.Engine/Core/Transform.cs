@@ -31,8 +31,21 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    /// <summary>Changes whenever this transform's world pose may have changed.</summary>
-    public int Version => _version;
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed since it was last read. Reading it brings
+    /// the cached world pose up to date, so the next write above this transform reaches it again.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
+
+    /// <summary>Physics state following this transform (colliders and a body on it); null when none.</summary>
+    internal Physics.TransformLink? PhysicsLink;
 
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -284,10 +297,13 @@ public sealed class Transform : Component
 
     // ---- cache ----
 
+    // A dirty transform's subtree is dirty already (a child is refreshed only after its parent), and nothing
+    // has read a dirty child's version since it changed, so a write to a dirty transform walks no further.
     private void MarkDirty()
     {
         _version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
+        if (PhysicsLink != null) Physics.PhysicsWorld.TransformMoved(this);
+        if (_dirty) return;
         _dirty = true;
         _inverseDirty = true;
         MarkChildrenDirty();
@@ -297,6 +313,9 @@ public sealed class Transform : Component
     {
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    /// <summary>Brings the cached world pose up to date.</summary>
+    internal void RefreshPose() => Refresh();
 
     private void Refresh()
     {

@@ -31,8 +31,14 @@ public static class PhysicsWorld
     private static World _world = CreateWorld();
     private static int _generation;
     private static int _nextColliderId;
-    private static readonly List<Collider> Colliders = new(256);
+    private static readonly HashSet<Collider> Colliders = new(256);
+    // Static owners in the order they were made; a removed one stays (marked Removed) until the next step.
     private static readonly List<PhysicsBody> StaticOwners = new(256);
+    private static int _removedStatics;
+    private static readonly Predicate<PhysicsBody> IsRemoved = o => o.Removed;
+    // Transforms written since the last sync (each once; see TransformLink).
+    private static readonly List<Transform> MovedTransforms = new(256);
+    private static readonly List<Collider> ReclaimScratch = new(16);
     private static readonly List<PhysicsBody> Bodies = new(32);
     private static readonly List<PhysicsBody> DirtyOwners = new(64);
     private static readonly List<RigidBodyShape> ShapeScratch = new(64);
@@ -72,10 +78,13 @@ public static class PhysicsWorld
         _world = CreateWorld();
         _generation++;
         _nextColliderId = 0;
-        foreach (var c in Colliders) { c.Registered = false; c.Owner = null; c.Shapes.Clear(); }
-        foreach (var b in Bodies) if (b.Rigidbody != null) b.Rigidbody.PhysicsBody = null;
+        foreach (var c in Colliders) { c.Registered = false; c.Owner = null; c.Shapes.Clear(); c.Transform.PhysicsLink = null; }
+        foreach (var b in Bodies) { if (b.Rigidbody != null) b.Rigidbody.PhysicsBody = null; b.Transform.PhysicsLink = null; }
         Colliders.Clear();
         StaticOwners.Clear();
+        _removedStatics = 0;
+        MovedTransforms.Clear();
+        ReclaimScratch.Clear();
         Bodies.Clear();
         DirtyOwners.Clear();
         StepCount = 0;
@@ -110,7 +119,12 @@ public static class PhysicsWorld
         try
         {
             Flush();
-            for (int i = 0; i < StaticOwners.Count; i++) SyncStatic(StaticOwners[i]);
+            if (_removedStatics > 0)
+            {
+                StaticOwners.RemoveAll(IsRemoved);
+                _removedStatics = 0;
+            }
+            SyncMoved(forStep: true);
             for (int i = 0; i < Bodies.Count; i++)
             {
                 var o = Bodies[i];
@@ -182,16 +196,61 @@ public static class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings the simulation up to date with every transform moved since the last step. Queries do this
-    /// themselves; call it only when reading body state that must reflect a move made this frame.
+    /// Brings the simulation up to date with every transform moved since the last sync. Queries do this
+    /// themselves; call it only when reading body state that must reflect a move made this frame. It visits
+    /// only the transforms written since the last sync, so it costs nothing when nothing moved.
     /// </summary>
     public static void SyncTransforms()
     {
         Flush();
-        for (int i = 0; i < StaticOwners.Count; i++) SyncStatic(StaticOwners[i]);
-        for (int i = 0; i < Bodies.Count; i++) SyncBody(Bodies[i]);
+        SyncMoved(forStep: false);
         // A sync can mark an owner dirty (its scale or a child collider's place changed).
         Flush();
+    }
+
+    /// <summary>A followed transform (or one above it) was written.</summary>
+    internal static void TransformMoved(Transform t)
+    {
+        var link = t.PhysicsLink!;
+        if (link.Queued) return;
+        link.Queued = true;
+        MovedTransforms.Add(t);
+    }
+
+    /// <summary>
+    /// Syncs the owners of every queued transform. The step syncs every body itself (kinematic bodies sweep
+    /// there), so with <paramref name="forStep"/> only static colliders are synced here.
+    /// </summary>
+    private static void SyncMoved(bool forStep)
+    {
+        var moved = MovedTransforms;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            // Bring the pose up to date, so the next write above this transform reaches and queues it again.
+            t.RefreshPose();
+            var link = t.PhysicsLink;
+            if (link == null || !link.Queued) continue;
+            link.Queued = false;
+            if (!forStep && link.Body is { Removed: false } body) SyncBody(body);
+            var colliders = link.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var owner = colliders[c].Owner;
+                if (owner == null || owner.Removed) continue;
+                if (owner.Rigidbody == null) SyncStatic(owner);
+                else if (!forStep && owner.Transform != t) SyncChildColliders(owner);
+            }
+        }
+        moved.Clear();
+    }
+
+    private static TransformLink Link(Transform t) => t.PhysicsLink ??= new TransformLink(t);
+
+    private static void Unlink(Transform t)
+    {
+        var link = t.PhysicsLink;
+        if (link != null && link.IsEmpty) t.PhysicsLink = null;
     }
 
     // ---------------------------------------------------------------- registration
@@ -202,6 +261,7 @@ public static class PhysicsWorld
         c.Registered = true;
         c.Id = ++_nextColliderId;
         Colliders.Add(c);
+        Link(c.Transform).Colliders.Add(c);
         Attach(c, OwnerFor(c));
     }
 
@@ -210,6 +270,11 @@ public static class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         Colliders.Remove(c);
+        if (c.Transform.PhysicsLink is { } link)
+        {
+            link.Colliders.Remove(c);
+            Unlink(c.Transform);
+        }
         TriggerTracker.Forget(c);
         Detach(c);
     }
@@ -235,18 +300,41 @@ public static class PhysicsWorld
         o.PreviousRotation = o.CurrentRotation = t.Rotation;
         rb.PhysicsBody = o;
         Bodies.Add(o);
+        Link(t).Body = o;
         MarkDirty(o);
 
-        // Colliders on this object and below move here unless a nearer body already holds them.
-        for (int i = 0; i < Colliders.Count; i++)
+        // Colliders on this object and below move here unless a nearer body already holds them; they are
+        // found through the hierarchy and moved in the order they were registered.
+        var found = ReclaimScratch;
+        found.Clear();
+        CollectColliders(t, found);
+        SortById(found);
+        for (int i = 0; i < found.Count; i++)
         {
-            var c = Colliders[i];
-            if (!c.Transform.IsChildOf(t)) continue;
+            var c = found[i];
             var owner = OwnerFor(c);
             if (owner != c.Owner) { Detach(c); Attach(c, owner); }
         }
+        found.Clear();
         rb.ApplyStoredState();
         Flush();
+    }
+
+    private static void CollectColliders(Transform t, List<Collider> output)
+    {
+        if (t.PhysicsLink is { } link) output.AddRange(link.Colliders);
+        for (int i = 0; i < t.ChildCount; i++) CollectColliders(t.GetChild(i), output);
+    }
+
+    private static void SortById(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Id > x.Id) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = x;
+        }
     }
 
     internal static void RemoveBody(Rigidbody rb)
@@ -256,6 +344,11 @@ public static class PhysicsWorld
         rb.PhysicsBody = null;
         o.Removed = true;
         Bodies.Remove(o);
+        if (o.Transform.PhysicsLink is { } link && link.Body == o)
+        {
+            link.Body = null;
+            Unlink(o.Transform);
+        }
         if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
         for (int i = o.Colliders.Count - 1; i >= 0; i--)
         {
@@ -326,7 +419,7 @@ public static class PhysicsWorld
         {
             // A static owner holds exactly one collider: it goes with it.
             o.Removed = true;
-            StaticOwners.Remove(o);
+            _removedStatics++;
             if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
         }
         else if (o.Body.IsValid)

@@ -4,8 +4,11 @@ namespace Kavo.Engine.Rendering;
 /// Draws its object's <see cref="MeshFilter"/> mesh, submesh i with material i. Materials can be swapped at
 /// run time; disabling the renderer or deactivating its object hides it.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IRegistryEntry
 {
+    [CloneIgnore] private int _registrySlot = -1;
+    int IRegistryEntry.RegistrySlot { get => _registrySlot; set => _registrySlot = value; }
+
     private Material[] _materials = [new Material()];
     private MeshFilter? _filter;
 

@@ -7,9 +7,10 @@ namespace Kavo.Engine.Rendering;
 public static class RenderRegistry
 {
     internal static readonly List<Camera> CameraList = [];
-    internal static readonly List<MeshRenderer> MeshRendererList = [];
-    internal static readonly List<SpriteRenderer> SpriteList = [];
-    internal static readonly List<TextMeshLabel> LabelList = [];
+    // Renderers come and go with spawned objects: these join and leave in constant time at any scene size.
+    internal static readonly OrderedRegistry<MeshRenderer> MeshRendererList = new();
+    internal static readonly OrderedRegistry<SpriteRenderer> SpriteList = new();
+    internal static readonly OrderedRegistry<TextMeshLabel> LabelList = new();
     internal static readonly List<Light> LightList = [];
     internal static readonly List<Volume> VolumeList = [];
 
@@ -26,6 +27,10 @@ public static class RenderRegistry
     }
 
     internal static void Remove<T>(List<T> list, T item) where T : class => list.Remove(item);
+
+    internal static void Add<T>(OrderedRegistry<T> list, T item) where T : class => list.Add(item);
+
+    internal static void Remove<T>(OrderedRegistry<T> list, T item) where T : class => list.Remove(item);
 
     public static void Clear()
     {

@@ -6,8 +6,11 @@ namespace Kavo.Engine.Rendering;
 /// Draws a sprite as a quad in the world: turned to face the camera (<see cref="FaceCamera"/>) or fixed in
 /// the object's xy plane, sized by the sprite's pixels per unit and the object's scale. Alpha blended.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IRegistryEntry
 {
+    [CloneIgnore] private int _registrySlot = -1;
+    int IRegistryEntry.RegistrySlot { get => _registrySlot; set => _registrySlot = value; }
+
     public Sprite? Sprite { get; set; }
     public Vector4 Color { get; set; } = Vector4.One;
     public bool FaceCamera { get; set; } = true;

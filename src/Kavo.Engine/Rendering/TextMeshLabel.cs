@@ -7,8 +7,11 @@ namespace Kavo.Engine.Rendering;
 /// <see cref="Size"/> in world units (so it shrinks with distance), drawn over the 3D picture of every
 /// camera that renders its layer.
 /// </summary>
-public sealed class TextMeshLabel : Behaviour
+public sealed class TextMeshLabel : Behaviour, IRegistryEntry
 {
+    [CloneIgnore] private int _registrySlot = -1;
+    int IRegistryEntry.RegistrySlot { get => _registrySlot; set => _registrySlot = value; }
+
     public string Text { get; set; } = "";
     /// <summary>Line height in world units.</summary>
     public float Size { get; set; } = 1f;

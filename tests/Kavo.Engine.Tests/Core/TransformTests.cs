@@ -180,6 +180,40 @@ public sealed class TransformTests : EngineTest
     }
 
     [Fact]
+    public void Writes_to_an_already_dirty_parent_still_reach_every_reader_below()
+    {
+        var root = new GameObject("root").Transform;
+        var mid = new GameObject("mid", root).Transform;
+        var leaf = new GameObject("leaf", mid).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+
+        // Several writes with no read between: the leaf's pose follows the last one.
+        root.Position = new Vector3(1, 0, 0);
+        root.Position = new Vector3(2, 0, 0);
+        mid.LocalPosition = new Vector3(0, 3, 0);
+        Near(new Vector3(2, 3, 1), leaf.Position);
+
+        // A version read makes the next write above reach the leaf again, each time.
+        for (int i = 0; i < 3; i++)
+        {
+            int seen = leaf.Version;
+            root.Position = new Vector3(10 + i, 0, 0);
+            root.Position = new Vector3(20 + i, 0, 0);
+            Assert.NotEqual(seen, leaf.Version);
+        }
+        Near(new Vector3(22, 3, 1), leaf.Position);
+
+        // A child put under a dirty parent, and that parent written again.
+        var late = new GameObject("late").Transform;
+        root.Position = Vector3.Zero;
+        late.SetParent(mid, worldPositionStays: false);
+        int lateSeen = late.Version;
+        root.Position = new Vector3(0, 0, 5);
+        Assert.NotEqual(lateSeen, late.Version);
+        Near(new Vector3(0, 3, 5), late.Position);
+    }
+
+    [Fact]
     public void Children_keep_their_order_and_sibling_index_moves_them()
     {
         var parent = new GameObject("p").Transform;

@@ -254,4 +254,42 @@ public sealed class QueryTests : EngineTest
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"Expected {expected}, got {actual}.");
+
+    [Fact]
+    public void Queries_see_every_move_made_between_them()
+    {
+        var rig = new GameObject("rig").Transform;
+        var pivot = new GameObject("pivot", rig).Transform;
+        var wall = Box("wall", new Vector3(0, 0, 5), Vector3.One, parent: pivot);
+        var loose = Box("loose", new Vector3(0, 0, 20), Vector3.One);
+        var body = Body(Box("car", new Vector3(0, 0, 40), Vector3.One), gravity: false);
+        body.IsKinematic = true;
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -1), Vector3.UnitZ, out var hit));
+        Assert.Same(wall, hit.Collider);
+
+        // The parent moved twice with no query between, then the grandparent: the wall goes along.
+        pivot.LocalPosition = new Vector3(5, 0, 0);
+        pivot.LocalPosition = new Vector3(10, 0, 0);
+        rig.Position = new Vector3(0, 0, 2);
+        Assert.True(PhysicsApi.Raycast(new Vector3(10, 0, -1), Vector3.UnitZ, out hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(7.5f, hit.Distance, 3);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -1), Vector3.UnitZ, out hit));
+        Assert.Same(loose, hit.Collider);
+
+        // A static collider and a kinematic body teleported within the frame, each seen by the next query.
+        loose.Transform.Position = new Vector3(0, 5, 20);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -1), Vector3.UnitZ, out hit));
+        Assert.Same(body.GetComponent<BoxCollider>(), hit.Collider);
+        body.Transform.Position = new Vector3(0, 5, 10);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 0, -1), Vector3.UnitZ, 100));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, -1), Vector3.UnitZ, out hit));
+        Assert.Same(body.GetComponent<BoxCollider>(), hit.Collider);
+
+        // A body added above colliders takes them, wherever they were registered in the scene.
+        for (int i = 0; i < 50; i++) Box("filler " + i, new Vector3(100 + i * 3, 0, 0), Vector3.One);
+        var thrown = rig.GameObject.AddComponent<Kavo.Engine.Physics.Rigidbody>();
+        Assert.Same(thrown, wall.AttachedRigidbody);
+        Assert.Null(loose.AttachedRigidbody);
+    }
 }

@@ -150,4 +150,35 @@ public sealed class RenderListTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(200, list.Opaque.Count + list.Culled);
     }
+
+    [Fact]
+    public void Registry_keeps_the_order_renderers_joined_in_through_removals_and_returns()
+    {
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++) all.Add(Spawn("r" + i, new Vector3(0, 0, 5)));
+        string Names()
+        {
+            var names = new List<string>();
+            for (int i = 0; i < RenderRegistry.MeshRenderers.Count; i++) names.Add(RenderRegistry.MeshRenderers[i].GameObject.Name);
+            return string.Join(",", names);
+        }
+
+        all[1].Enabled = false;
+        all[3].GameObject.SetActive(false);
+        all[5].Enabled = false;
+        all[1].Enabled = false;
+        Assert.Equal("r0,r2,r4", Names());
+        all[3].GameObject.SetActive(true);
+        all[1].Enabled = true;
+        all[0].Enabled = false;
+        all[0].Enabled = true;
+        Assert.Equal("r2,r4,r3,r1,r0", Names());
+        Assert.Equal(5, Drawn(LookingForward()).Count);
+
+        // A copy of a registered renderer joins on its own.
+        var copy = EngineObject.Instantiate(all[2].GameObject);
+        Assert.Equal("r2,r4,r3,r1,r0," + copy.Name, Names());
+        all[2].Enabled = false;
+        Assert.Equal("r4,r3,r1,r0," + copy.Name, Names());
+    }
 }
