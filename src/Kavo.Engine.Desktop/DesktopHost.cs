@@ -73,7 +73,6 @@ public sealed class DesktopHost
             _world.Initialize();
             _ui.Initialize();
 
-            var before = engineOptions.BeforeFirstScene;
             engineOptions.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engineOptions.Headless = false;
             Engine.Boot(engineOptions);

@@ -49,28 +49,21 @@ public static class Engine
     /// <summary>Extra work after the late update (engine subsystems that follow cameras).</summary>
     public static event Action? LateUpdateEnd;
 
-    /// <summary>Raised by <see cref="Boot"/> after every engine service has been reset.</summary>
-    public static event Action? AfterReset;
-
     public static bool HasFocus { get; private set; } = true;
     public static bool QuitRequested { get; private set; }
     public static bool IsHeadless { get; private set; }
     /// <summary>Most fixed steps one frame may run (a slow frame drops the rest rather than spiral).</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Resets every engine service and builds the first scene.</summary>
+    /// <summary>
+    /// Resets the state of the last boot (see <see cref="BootState"/> for the order) and builds the first scene.
+    /// </summary>
     public static void Boot(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ResetAll();
-        IsHeadless = options.Headless;
-        Input.ScreenSize = options.ScreenSize;
-        GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        SceneManager.Reset(options.FirstSceneName);
-        Platform.Device.Reset(options.DataFolder, options.Headless);
-        Assets.AssetStore.Reset();
+        ResetAll(options);
+        BootState.ResetValues();
         SynchronizationContext.SetSynchronizationContext(FrameScheduler.Context);
-        AfterReset?.Invoke();
         options.BeforeFirstScene?.Invoke();
         _booted = true;
         options.FirstSceneBuilder?.Invoke(SceneManager.PersistentScene);
@@ -186,7 +179,8 @@ public static class Engine
         _booted = false;
     }
 
-    private static void ResetAll()
+    /// <summary>The engine's services, in the order they are reset.</summary>
+    private static void ResetAll(EngineOptions options)
     {
         Objects.Clear();
         Time.Reset();
@@ -195,6 +189,8 @@ public static class Engine
         GameTaskExtensions.Reset();
         Tweens.TweenEngine.Reset();
         Physics.PhysicsWorld.Reset();
+        Platform.Device.Reset(options.DataFolder, options.Headless);
+        Assets.AssetStore.Reset();
         UI.EventSystem.Reset();
         Audio.AudioEngine.Reset();
         Animation.AnimationSystem.ResetAll();
@@ -209,5 +205,9 @@ public static class Engine
         InputPhase = null;
         LateUpdateEnd = null;
         FocusChanged = null;
+        IsHeadless = options.Headless;
+        Input.ScreenSize = options.ScreenSize;
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        SceneManager.Reset(options.FirstSceneName);
     }
 }

@@ -41,8 +41,6 @@ public static class Log
         }
     }
 
-    internal static void ResetSinks() => Written = null;
-
     /// <summary>
     /// The text with every control character but line feed and tab written as "\xNN", so text that came from
     /// outside (a save file, an exception about it) cannot rewrite the console or forge log lines with a

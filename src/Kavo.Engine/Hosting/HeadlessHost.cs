@@ -10,21 +10,39 @@ public sealed class HeadlessHost : IDisposable
 {
     private Vector2 _pointer;
     private bool _held;
+    private string? _ownFolder;
+
+    // The temporary folder of the last host that made one: the next boot ends that host, so it goes then.
+    private static string? s_lastOwnFolder;
 
     private HeadlessHost() { }
+
+    /// <summary>The persistent data folder of this boot.</summary>
+    public string DataFolder { get; private set; } = "";
 
     /// <summary>Seconds of real time each frame reports (default 1/60).</summary>
     public float FrameDelta { get; set; } = 1f / 60f;
 
     public Vector2 ScreenSize => Input.ScreenSize;
 
-    /// <summary>Boots the engine headless. The options default to seed 1 and a 540×960 screen.</summary>
+    /// <summary>
+    /// Boots the engine headless. The options default to seed 1 and a 540×960 screen; without a data folder
+    /// the boot gets a fresh temporary one (never the player's own), removed when the host is disposed.
+    /// </summary>
     public static HeadlessHost Start(Action<EngineOptions>? configure = null)
     {
         var options = new EngineOptions { Headless = true, Seed = 1 };
         configure?.Invoke(options);
         options.Headless = true;
         var host = new HeadlessHost();
+        DeleteFolder(ref s_lastOwnFolder);
+        if (options.DataFolder == null)
+        {
+            options.DataFolder = Path.Combine(Path.GetTempPath(), "kavo-headless-" + Guid.NewGuid().ToString("N"));
+            host._ownFolder = options.DataFolder;
+            s_lastOwnFolder = options.DataFolder;
+        }
+        host.DataFolder = Path.GetFullPath(options.DataFolder);
         Engine.Boot(options);
         return host;
     }
@@ -72,5 +90,19 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetFocus(bool focus) => Engine.SetFocus(focus);
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        if (_ownFolder != null && _ownFolder == s_lastOwnFolder) DeleteFolder(ref s_lastOwnFolder);
+        _ownFolder = null;
+    }
+
+    private static void DeleteFolder(ref string? folder)
+    {
+        if (folder == null) return;
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        folder = null;
+    }
 }

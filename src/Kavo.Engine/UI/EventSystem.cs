@@ -19,7 +19,6 @@ namespace Kavo.Engine.UI;
 public sealed class EventSystem
 {
     private static EventSystem _current = new();
-    private static bool _assetsHooked;
 
     private readonly PointerEventData _pointer;
     private GameObject? _selected;
@@ -77,16 +76,9 @@ public sealed class EventSystem
         UIFrame.Reset();
         UIMaterials.Reset();
         WorldSpaceProjection.Reset();
-        if (!_assetsHooked)
-        {
-            // The asset store is reset after this; register the UI's assets once it is.
-            Engine.AfterReset += RegisterAssets;
-            _assetsHooked = true;
-        }
-    }
-
-    private static void RegisterAssets() =>
+        // The asset store has been reset before the UI.
         Assets.AssetStore.RegisterFactory<Rendering.Material>(UIMaterials.GrayAddress, () => UIMaterials.Gray);
+    }
 
     private void Process()
     {

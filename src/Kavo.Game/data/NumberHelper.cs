@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kavo.Engine;
 
 namespace Kavo;
 
@@ -10,7 +11,8 @@ namespace Kavo;
 /// </summary>
 public static class NumberHelper
 {
-    public static Dictionary<int, string> numExponentialTable = new();
+    public static Dictionary<int, string> numExponentialTable { get => s_numExponentialTable.Value; set => s_numExponentialTable.Value = value; }
+    private static readonly PerBoot<Dictionary<int, string>> s_numExponentialTable = new(() => new Dictionary<int, string>());
 
     private static readonly string periodString = ".";
     private static readonly string whiteSpaceString = " ";
@@ -21,8 +23,10 @@ public static class NumberHelper
     private static string[]? negativeNumberToStringArray;
 
     // The text of the last large number, so a display that formats the same amount every frame allocates nothing.
-    private static float lastNumber = float.NaN;
-    private static string lastText = "";
+    private static float lastNumber { get => s_lastNumber.Value; set => s_lastNumber.Value = value; }
+    private static string lastText { get => s_lastText.Value; set => s_lastText.Value = value; }
+    private static readonly PerBoot<float> s_lastNumber = new(float.NaN);
+    private static readonly PerBoot<string> s_lastText = new("");
 
     private static readonly string[] Suffixes =
     [

@@ -17,9 +17,11 @@ public static class Gizmos
 {
     public const int circle_segments = 40;
 
-    public static Vector4 color = Color.White;
+    public static Vector4 color { get => s_color.Value; set => s_color.Value = value; }
+    private static readonly PerBoot<Vector4> s_color = new(Color.White);
 
-    internal static GizmoLines? sink;
+    internal static GizmoLines? sink { get => s_sink.Value; set => s_sink.Value = value; }
+    private static readonly PerBoot<GizmoLines?> s_sink = new();
 
     public static void DrawLine(Vector3 from, Vector3 to) => sink?.Add(from, to, color);
 

@@ -143,7 +143,8 @@ public class CarDriftAudioPlayer : GameComponent
     private DriftCarAudioSetting? Setting() => car?.car_model?.audio_setting;
 
     // Sounds already reported missing, so each is logged once.
-    private static readonly HashSet<(DriftCarAudioSetting, CarAudioName)> MissingReported = new();
+    private static HashSet<(DriftCarAudioSetting, CarAudioName)> MissingReported => s_missingReported.Value;
+    private static readonly PerBoot<HashSet<(DriftCarAudioSetting, CarAudioName)>> s_missingReported = new(() => new HashSet<(DriftCarAudioSetting, CarAudioName)>());
 
     /// <summary>The setting's clip of that sound; a missing one is logged once and the sound stays silent.</summary>
     private static AudioClip? Clip(DriftCarAudioSetting setting, CarAudioName name)

@@ -7,7 +7,8 @@ using Kavo.Engine;
 /// </summary>
 public class MapSystem : Behaviour
 {
-    public static MapSystem? instance;
+    public static MapSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<MapSystem?> s_instance = new();
 
     public MapController map_controller = null!;
     public ObstacleController obstacle_controller = null!;

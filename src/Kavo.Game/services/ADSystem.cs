@@ -12,7 +12,8 @@ using Kavo.Sdk.Ads;
 /// </summary>
 public class ADSystem : Behaviour
 {
-    public static ADSystem? instance;
+    public static ADSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<ADSystem?> s_instance = new();
 
     private const string inter_show_time_id = "inter_show_time";
 

@@ -21,7 +21,8 @@ public sealed class BuildConfig
     /// <summary>Length of the ad SDK's key.</summary>
     public const int sdk_key_length = 86;
 
-    private static BuildConfig? loaded;
+    private static BuildConfig? loaded { get => s_loaded.Value; set => s_loaded.Value = value; }
+    private static readonly PerBoot<BuildConfig?> s_loaded = new();
 
     /// <summary>True for a key of the ad SDK's form: 86 letters, digits, '-' and '_'.</summary>
     public static bool IsSdkKeyWellFormed(string key)
@@ -47,6 +48,4 @@ public sealed class BuildConfig
         loaded = config;
         return config;
     }
-
-    internal static void ResetForTests() => loaded = null;
 }

@@ -9,7 +9,8 @@ using Kavo.Sdk.Analytics;
 /// </summary>
 public class ReportSystem : Behaviour
 {
-    public static ReportSystem? instance;
+    public static ReportSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<ReportSystem?> s_instance = new();
 
     public ReportEventWriter? event_writer;
 

@@ -40,21 +40,6 @@ public static class CarMeshes
         Block(w, new Slab(centre.Y - h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), new Slab(centre.Y + h.Y, h.X, centre.Z - h.Z, centre.Z + h.Z), color, centre.X);
     }
 
-    /// <summary>A box with its edges bevelled by <paramref name="bevel"/>: a lower taper, a straight middle and an upper taper.</summary>
-    public static void BevelBox(MeshWriter w, Vector3 centre, Vector3 size, float bevel, Vector4 color)
-    {
-        var h = size * 0.5f;
-        float y0 = centre.Y - h.Y, y3 = centre.Y + h.Y, y1 = y0 + bevel, y2 = y3 - bevel;
-        float z0 = centre.Z - h.Z, z1 = centre.Z + h.Z;
-        var low = new Slab(y0, h.X - bevel, z0 + bevel, z1 - bevel);
-        var mid0 = new Slab(y1, h.X, z0, z1);
-        var mid1 = new Slab(y2, h.X, z0, z1);
-        var high = new Slab(y3, h.X - bevel, z0 + bevel, z1 - bevel);
-        Block(w, low, mid0, color);
-        Block(w, mid0, mid1, color);
-        Block(w, mid1, high, color);
-    }
-
     /// <summary>A tyre (rolling about x), flat-faceted, centred on the origin.</summary>
     public static Mesh Tire(float radius, float width) =>
         Turned(MeshBuilder.Cylinder(radius, width, 12, CarPalette.Tire, smooth: false), "Tire");

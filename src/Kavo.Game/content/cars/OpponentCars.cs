@@ -105,7 +105,8 @@ public static class OpponentCars
     ];
 
     /// <summary>The race tuning record the templates name (see <see cref="CarContent.LoadOpponentSetting"/>).</summary>
-    public static RaceCarSetting? race_car_setting;
+    public static RaceCarSetting? race_car_setting { get => s_race_car_setting.Value; set => s_race_car_setting.Value = value; }
+    private static readonly PerBoot<RaceCarSetting?> s_race_car_setting = new();
 
     /// <summary>Registers every opponent template at its address.</summary>
     public static void Register()

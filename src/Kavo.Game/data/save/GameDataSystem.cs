@@ -17,7 +17,8 @@ public class GameDataSystem : Behaviour
 {
     public const float save_time_interval = 60f;
 
-    public static GameDataSystem? instance;
+    public static GameDataSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<GameDataSystem?> s_instance = new();
 
     public PersistenceData game_data = new();
     public TemporaryData temporary_data = new();

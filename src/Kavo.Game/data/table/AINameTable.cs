@@ -13,8 +13,10 @@ public static class AINameTable
         public float InitialAverageComboCount { get; set; }
     }
 
-    public static Value[] values = [];
-    public static readonly Dictionary<int, Value> valueDic = new();
+    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
+    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
+    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
+    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
 
     public static void Parse(byte[] bytes)
     {

@@ -1,3 +1,5 @@
+using Kavo.Engine;
+
 namespace Game.Table;
 
 /// <summary>One row per property level: prices, drift speeds, tire durability and income.</summary>
@@ -19,8 +21,10 @@ public static class CarPropertyUpgradeTable
         public int Income_coin_to_upgrade { get; set; }
     }
 
-    public static Value[] values = [];
-    public static readonly Dictionary<int, Value> valueDic = new();
+    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
+    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
+    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
+    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
 
     public static void Parse(byte[] bytes)
     {

@@ -1,3 +1,5 @@
+using Kavo.Engine;
+
 namespace Game.Table;
 
 /// <summary>Maps: the car each map gives, the thresholds of the car's look and the level that opens the next map.</summary>
@@ -11,8 +13,10 @@ public static partial class LevelTable
         public int Level_to_next_map { get; set; }
     }
 
-    public static Value[] values = [];
-    public static readonly Dictionary<int, Value> valueDic = new();
+    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
+    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
+    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
+    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
 
     public static void Parse(byte[] bytes)
     {

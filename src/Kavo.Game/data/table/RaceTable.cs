@@ -1,3 +1,5 @@
+using Kavo.Engine;
+
 namespace Game.Table;
 
 /// <summary>Race levels: road, boosters, opponents, the speed formulas' inputs and the coins.</summary>
@@ -33,8 +35,10 @@ public static partial class RaceTable
         public int Combo_coin_coefficient { get; set; }
     }
 
-    public static Value[] values = [];
-    public static readonly Dictionary<int, Value> valueDic = new();
+    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
+    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
+    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
+    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
 
     public static void Parse(byte[] bytes)
     {

@@ -1,3 +1,5 @@
+using Kavo.Engine;
+
 namespace Game.Table;
 
 /// <summary>The attribution SDK's token of each analytics event.</summary>
@@ -10,8 +12,10 @@ public static class ReportEventTokenTable
         public string EventTokenIOS { get; set; } = "";
     }
 
-    public static Value[] values = [];
-    public static readonly Dictionary<string, Value> valueDic = new();
+    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
+    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
+    public static Dictionary<string, Value> valueDic => s_valueDic.Value;
+    private static readonly PerBoot<Dictionary<string, Value>> s_valueDic = new(() => new Dictionary<string, Value>());
 
     public static void Parse(byte[] bytes)
     {

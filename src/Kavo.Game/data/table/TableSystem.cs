@@ -10,7 +10,8 @@ using Kavo.Engine.Assets;
 /// </summary>
 public class TableSystem : Behaviour
 {
-    public static TableSystem? instance;
+    public static TableSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<TableSystem?> s_instance = new();
 
     protected override void Awake()
     {

@@ -7,7 +7,8 @@ using Kavo.Engine;
 /// </summary>
 public class SceneSystem : Behaviour
 {
-    public static SceneSystem? instance;
+    public static SceneSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<SceneSystem?> s_instance = new();
 
     /// <summary>The mode scene asked for last.</summary>
     public string? current_scene_name;

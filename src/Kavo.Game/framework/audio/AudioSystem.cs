@@ -12,7 +12,8 @@ public partial class AudioSystem : Behaviour
 {
     public const string audio_mute = "audio_mute";
 
-    public static AudioSystem? instance;
+    public static AudioSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<AudioSystem?> s_instance = new();
     public static AudioSystem? Instance => instance;
 
     public AudioSourceItem? template_effect;

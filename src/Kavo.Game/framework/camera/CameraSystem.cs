@@ -10,7 +10,8 @@ using Kavo.Engine.UI;
 /// </summary>
 public class CameraSystem : Behaviour
 {
-    public static CameraSystem? instance;
+    public static CameraSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<CameraSystem?> s_instance = new();
 
     /// <summary>The game camera.</summary>
     public Camera? main_camera;

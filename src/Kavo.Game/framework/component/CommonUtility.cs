@@ -16,7 +16,8 @@ public static partial class CommonUtility
     /// The shared routine runner: the first scene's "Coroutine Helper" (it stores itself here when created);
     /// made on first use, in the persistent first scene, where nothing built it.
     /// </summary>
-    public static CoroutineHelper? coroutineHelper;
+    public static CoroutineHelper? coroutineHelper { get => s_coroutineHelper.Value; set => s_coroutineHelper.Value = value; }
+    private static readonly PerBoot<CoroutineHelper?> s_coroutineHelper = new();
 
     public const string coroutine_helper_name = "Coroutine Helper";
 

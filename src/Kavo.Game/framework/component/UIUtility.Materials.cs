@@ -1,3 +1,4 @@
+using Kavo.Engine;
 using Kavo.Engine.Assets;
 using Kavo.Engine.Rendering;
 
@@ -6,7 +7,8 @@ namespace Kavo;
 public static partial class UIUtility
 {
     /// <summary>The grey material for locked buttons and images, loaded at start-up.</summary>
-    public static Material? UIGrayMaterial;
+    public static Material? UIGrayMaterial { get => s_UIGrayMaterial.Value; set => s_UIGrayMaterial.Value = value; }
+    private static readonly PerBoot<Material?> s_UIGrayMaterial = new();
 
     /// <summary>Loads the grey UI material into <see cref="UIGrayMaterial"/>; a failed load faults the task.</summary>
     public static async Task LoadMaterials()

@@ -7,7 +7,8 @@ namespace Kavo;
 public static partial class UIUtility
 {
     /// <summary>Root of the world-space UI (floating coin texts), set by the world UI root at its creation.</summary>
-    public static Transform? spawn_world_ui_root;
+    public static Transform? spawn_world_ui_root { get => s_spawn_world_ui_root.Value; set => s_spawn_world_ui_root.Value = value; }
+    private static readonly PerBoot<Transform?> s_spawn_world_ui_root = new();
 
     /// <summary>True when the safe area is narrower or shorter than the screen.</summary>
     public static bool ScreenHaveNotch

@@ -8,7 +8,8 @@ using Kavo.Engine.Tasks;
 /// </summary>
 public class GameSystem : Behaviour
 {
-    public static GameSystem? instance;
+    public static GameSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<GameSystem?> s_instance = new();
 
     public GameController? game_controller;
     public GameType current_game_type = GameType.FirstRace;

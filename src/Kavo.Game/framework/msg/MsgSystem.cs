@@ -12,7 +12,8 @@ using Kavo.Engine;
 /// </summary>
 public class MsgSystem : Behaviour
 {
-    public static MsgSystem? instance;
+    public static MsgSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<MsgSystem?> s_instance = new();
 
     /// <summary>While true the per-frame pass over the delayed actions does nothing.</summary>
     public bool is_pause;

@@ -10,7 +10,8 @@ using Kavo.Engine;
 /// </summary>
 public class CarSystem : Behaviour
 {
-    public static CarSystem? instance;
+    public static CarSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<CarSystem?> s_instance = new();
 
     /// <summary>The player's drift car entity, placed in the scene.</summary>
     public DriftCarController? drift_car;

@@ -16,7 +16,8 @@ namespace Kavo;
 public static partial class CarUtility
 {
     /// <summary>The drift scene's reward car; it stores itself here when it is created.</summary>
-    public static RewardCar? reward_car;
+    public static RewardCar? reward_car { get => s_reward_car.Value; set => s_reward_car.Value = value; }
+    private static readonly PerBoot<RewardCar?> s_reward_car = new();
 
     /// <summary>The drift car's set, added when drift mode loads, after its model is placed.</summary>
     public static void LoadDriftcarDefaultComponent(Transform car)

@@ -20,7 +20,8 @@ public class RaceCollideHandler : GameComponent
     public Tween? timeScaleDoVirtual;
 
     // The slow motion running now, whichever handler started it: the race teardown ends it.
-    private static RaceCollideHandler? slow_motion_owner;
+    private static RaceCollideHandler? slow_motion_owner { get => s_slow_motion_owner.Value; set => s_slow_motion_owner.Value = value; }
+    private static readonly PerBoot<RaceCollideHandler?> s_slow_motion_owner = new();
 
     private readonly object[] combo_args = new object[2];
     private static readonly object[] camera_change_args = [CameraTypeInGame.Boosting];
@@ -121,8 +122,6 @@ public class RaceCollideHandler : GameComponent
         }
         if (slow_motion_owner == this) slow_motion_owner = null;
     }
-
-    internal static void ResetStatics() => slow_motion_owner = null;
 
     /// <summary>Ends a slow motion that is still running (the race is being left) and puts the time scale back to 1.</summary>
     public static void FinishSlowMotion()

@@ -10,7 +10,8 @@ using Kavo.Engine.Tasks;
 /// </summary>
 public partial class RoadSystem : Behaviour
 {
-    public static RoadSystem? instance;
+    public static RoadSystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<RoadSystem?> s_instance = new();
 
     /// <summary>The pools; set in the scene.</summary>
     public RoadManager road_manager = null!;

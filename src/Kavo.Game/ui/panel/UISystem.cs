@@ -15,7 +15,8 @@ using Kavo.Engine;
 [ExecutionOrder(-900)]
 public class UISystem : Behaviour
 {
-    public static UISystem? instance;
+    public static UISystem? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly PerBoot<UISystem?> s_instance = new();
 
     public List<UIPanel> ui_panels = new();
 
