@@ -150,10 +150,12 @@ public static class RaceScene
         float width = 60f + (float)rng.NextDouble() * 70f;
         float height = 40f + (float)rng.NextDouble() * 70f;
         var rock = Color.Lerp(look.LandDark, Color.FromHex("#C8643C"), (float)rng.NextDouble() * 0.5f);
+        // Cylinders stand on their centre: each is lifted by half its height.
         var body = MeshBuilder.Cylinder(width * 0.5f, height, 7, rock, width * 0.36f, smooth: false);
-        w.Append(body, Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(at));
-        var cap = MeshBuilder.Cylinder(width * 0.38f, height * 0.12f, 7, Color.Lerp(rock, Color.FromHex("#F2B279"), 0.5f), width * 0.3f, smooth: false);
-        w.Append(cap, Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(at + new Vector3(0, height, 0)));
+        w.Append(body, Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(at + new Vector3(0, height * 0.5f, 0)));
+        float capHeight = height * 0.12f;
+        var cap = MeshBuilder.Cylinder(width * 0.36f, capHeight, 7, Color.Lerp(rock, Color.FromHex("#F2B279"), 0.5f), width * 0.3f, smooth: false);
+        w.Append(cap, Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(at + new Vector3(0, height + capHeight * 0.5f, 0)));
     }
 
     private static void Peak(MeshWriter w, Vector3 at, Random rng, bool snow, RoadLook look)
@@ -161,10 +163,11 @@ public static class RaceScene
         float radius = 70f + (float)rng.NextDouble() * 80f;
         float height = 90f + (float)rng.NextDouble() * 140f;
         var rock = snow ? Color.FromHex("#8EA3C4") : Color.Lerp(look.LandDark, Color.FromHex("#6C8FB8"), 0.6f);
-        var body = MeshBuilder.Cylinder(radius, height * 0.7f, 6, rock, radius * 0.35f, smooth: false);
-        w.Append(body, Matrix4x4.CreateTranslation(at));
-        var tip = MeshBuilder.Cylinder(radius * 0.35f, height * 0.3f, 6, snow ? Color.FromHex("#F7FBFF") : Color.FromHex("#DDE8F5"), 0f, smooth: false);
-        w.Append(tip, Matrix4x4.CreateTranslation(at + new Vector3(0, height * 0.7f, 0)));
+        float bodyHeight = height * 0.7f, tipHeight = height * 0.3f;
+        var body = MeshBuilder.Cylinder(radius, bodyHeight, 6, rock, radius * 0.35f, smooth: false);
+        w.Append(body, Matrix4x4.CreateTranslation(at + new Vector3(0, bodyHeight * 0.5f, 0)));
+        var tip = MeshBuilder.Cylinder(radius * 0.35f, tipHeight, 6, snow ? Color.FromHex("#F7FBFF") : Color.FromHex("#DDE8F5"), 0f, smooth: false);
+        w.Append(tip, Matrix4x4.CreateTranslation(at + new Vector3(0, bodyHeight + tipHeight * 0.5f, 0)));
     }
 }
 
