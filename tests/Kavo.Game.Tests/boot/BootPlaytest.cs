@@ -22,7 +22,7 @@ public sealed class BootPlaytest : IDisposable
         Assert.Equal("RaceCarSetting_02", data.RaceCarSettingName);
         Assert.Contains(data.DynamicSettingName, new[] { "DynamicSetting_01", "DynamicSetting_02" });
         Assert.NotNull(CarSystem.instance!.local_race_car.car_setting_race);
-        // Until the race mode is built, its controller loads nothing and the game rests on the loading screen.
+        // With the race idled (the booted game's default) the race controller loads nothing: the game rests on the loading screen.
         Assert.True(UISystem.instance!.IsPanelShowed("BlackPanel"));
         Assert.True(UISystem.instance.IsPanelShowed("LoadingPanel"));
 

@@ -28,6 +28,8 @@ public static class RaceLapsShowcase
         private float _result_since = -1f;
         private float _clock;
         private float _sent = float.NaN;
+        // Claimed: the result screen stays up a moment longer; it still belongs to the lap just raced.
+        private bool _claimed;
 
         private void Phase(string phase)
         {
@@ -42,6 +44,8 @@ public static class RaceLapsShowcase
             var game = GameSystem.instance;
             if (ui == null || game == null) return;
             bool result = ui.IsPanelShowed("WinPanel") || ui.IsPanelShowed("LosePanel");
+            if (_claimed && game.GameType == GameType.Race) return;
+            _claimed = false;
             if (game.GameType == GameType.Race && ui.IsPanelShowed("LoadingPanel")) Phase("race " + (_lap + 1) + " load");
             else if (game.GameType == GameType.Race && result) Phase("race " + (_lap + 1) + " result");
             else if (game.GameType == GameType.Race && ui.IsPanelShowed("ControlPanel")) Phase("race " + (_lap + 1));
@@ -56,6 +60,7 @@ public static class RaceLapsShowcase
                 {
                     _result_since = -1f;
                     _lap++;
+                    _claimed = true;
                     bool win = ui.IsPanelShowed("WinPanel");
                     MsgSystem.instance!.SendMsg(EventID.on_end_game, [win, 100, 1, Vector3.Zero]);
                     _drift_since = Time.UnscaledTime + 2f;
