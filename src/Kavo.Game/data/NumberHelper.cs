@@ -22,11 +22,11 @@ public static class NumberHelper
     private static string[]? optimizedNumberToStringArray;
     private static string[]? negativeNumberToStringArray;
 
-    // The text of the last large number, so a display that formats the same amount every frame allocates nothing.
-    private static float lastNumber { get => s_lastNumber.Value; set => s_lastNumber.Value = value; }
-    private static string lastText { get => s_lastText.Value; set => s_lastText.Value = value; }
-    private static readonly PerBoot<float> s_lastNumber = new(float.NaN);
-    private static readonly PerBoot<string> s_lastText = new("");
+    // The texts of large numbers by what they show (sign, power of 1000, mantissa), so counters that show
+    // amounts every frame allocate only the first time a text appears. Emptied when it grows past its cap.
+    private const int TextCacheCap = 16384;
+    private static Dictionary<long, string> largeTexts => s_largeTexts.Value;
+    private static readonly PerBoot<Dictionary<long, string>> s_largeTexts = new(() => new Dictionary<long, string>(256));
 
     private static readonly string[] Suffixes =
     [
@@ -58,13 +58,15 @@ public static class NumberHelper
         if (a == 0f) return GetNumberOptimized(0);
         int e = (int)MathF.Floor(MathF.Log10(a));
         if (e <= 2) return num < 0f ? GetNegativeNumberOptimized((int)a) : GetNumberOptimized((int)a);
-        if (num == lastNumber) return lastText;
 
         int g = 3 * (e / 3);
         float m = a / MathF.Pow(10f, g);
         float i = MathF.Floor(m);
         int d = (int)MathF.Floor((m - i) * 100f);
         int n = (int)MathF.Floor(MathF.Log10(i) + 1f);
+        long key = n < 4 ? ((long)g << 40) | ((long)i * 100 + d) : ((long)g << 40) | (1L << 39) | (long)i;
+        if (num < 0f) key = -key - 1;
+        if (largeTexts.TryGetValue(key, out var cached)) return cached;
 
         if (num < 0f) builder.Append(dashString);
         if (n < 4)
@@ -82,9 +84,10 @@ public static class NumberHelper
         }
         builder.Append(whiteSpaceString);
         builder.Append(numExponentialTable[g]);
-        lastNumber = num;
-        lastText = builder.ToString();
-        return lastText;
+        if (largeTexts.Count >= TextCacheCap) largeTexts.Clear();
+        var text = builder.ToString();
+        largeTexts.Add(key, text);
+        return text;
     }
 
     /// <summary>"-" and the digits of 1 to 999, built once.</summary>

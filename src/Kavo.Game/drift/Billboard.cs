@@ -16,6 +16,6 @@ public class Billboard : Behaviour
         unlocked_text?.GameObject.SetActive(is_unlocked);
         lock_text?.GameObject.SetActive(!is_unlocked);
         if (!is_unlocked && level_text != null)
-            level_text.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", unlock_level);
+            level_text.Text = TextCache.Format("LEVEL {0}", unlock_level);
     }
 }

@@ -61,4 +61,41 @@ public class NumberHelperTests
         Assert.Equal("", NumberHelper.GetNumberOptimized(1000));
         Assert.Equal("", NumberHelper.GetNumberOptimized(-1));
     }
+
+    [Fact]
+    public void Two_counters_showing_different_amounts_each_frame_reuse_their_texts()
+    {
+        var first = (NumberHelper.ToStringScientific(2500f), NumberHelper.ToStringScientific(-48_123f));
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Assert.Same(first.Item1, NumberHelper.ToStringScientific(2500f));
+            Assert.Same(first.Item2, NumberHelper.ToStringScientific(-48_123f));
+        }
+        Assert.Equal(("2.50 K", "-48.12 K"), first);
+        // Amounts that read the same share one text; a different sign or power does not.
+        Assert.Same(first.Item1, NumberHelper.ToStringScientific(2504f));
+        Assert.Equal("2.50 M", NumberHelper.ToStringScientific(2_500_000f));
+        Assert.Equal("-2.50 K", NumberHelper.ToStringScientific(-2500f));
+    }
+
+    [Fact]
+    public void Captions_are_built_once_per_value_in_the_invariant_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+            Assert.Equal("LEVEL 12", TextCache.Format("LEVEL {0}", 12));
+            Assert.Equal("3/-1", TextCache.Format("{0}/{1}", 3, -1));
+            Assert.Equal("$1.23 K", TextCache.Concat("$", NumberHelper.ToStringScientific(1234f)));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+        Assert.Same(TextCache.Format("LEVEL {0}", 12), TextCache.Format("LEVEL {0}", 12));
+        Assert.Same(TextCache.Format("{0}/{1}", 3, 4), TextCache.Format("{0}/{1}", 3, 4));
+        Assert.NotEqual(TextCache.Format("{0}/{1}", 3, 4), TextCache.Format("{0}/{1}", 4, 3));
+        Assert.Same(TextCache.Concat("+", "5"), TextCache.Concat("+", "5"));
+    }
 }

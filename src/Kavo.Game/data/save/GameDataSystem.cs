@@ -197,8 +197,13 @@ public class GameDataSystem : Behaviour
     private static int Saturate(long value) =>
         value > int.MaxValue ? int.MaxValue : value < int.MinValue ? int.MinValue : (int)value;
 
-    private static void SendCoinChange(int before, int after) =>
-        MsgSystem.instance?.SendMsg(EventID.coin_value_change, new object[] { before, after });
+    private static void SendCoinChange(int before, int after)
+    {
+        // Drift payouts change the total several times a second: build the arguments only for a listener.
+        var bus = MsgSystem.instance;
+        if (bus == null || !bus.HasListener(EventID.coin_value_change)) return;
+        bus.SendMsg(EventID.coin_value_change, new object[] { before, after });
+    }
 
     // ---- car properties ----
 

@@ -72,6 +72,9 @@ public class MsgSystem : Behaviour
         }
     }
 
+    /// <summary>Whether anyone listens to <paramref name="msg_name"/> (a sender can skip building its arguments).</summary>
+    public bool HasListener(string msg_name) => msg_name != null && msg_actions.TryGetValue(msg_name, out var list) && list.Count > 0;
+
     public void ClearAllMsg()
     {
         msg_actions.Clear();

@@ -59,7 +59,7 @@ public class NameAndRegion : Behaviour
     }
 
     public void SetPlace(int place) =>
-        place_text.Text = string.Format(CultureInfo.InvariantCulture, "{0}", place);
+        place_text.Text = TextCache.Format("{0}", place);
 
     /// <summary>Shows or hides the two labels and the two sprites together.</summary>
     public void ActiveFlag(bool is_active)

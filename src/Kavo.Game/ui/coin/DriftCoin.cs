@@ -42,7 +42,7 @@ public class DriftCoin : UIElement
     {
         ArgumentNullException.ThrowIfNull(target);
         var text = GetACoin();
-        text.coin_text.Value = dollar + NumberHelper.ToStringScientific(coin_count);
+        text.coin_text.Value = TextCache.Concat(dollar, NumberHelper.ToStringScientific(coin_count));
         text.Transform.Position = target.Position;
         text.GameObject.SetActive(true);
     }

@@ -25,6 +25,6 @@ public class GoldValueText : UIElement
     private void Refresh()
     {
         if (GameDataSystem.instance == null) return;
-        gold_text.Value = string.Format(CultureInfo.InvariantCulture, "{0}", GameDataSystem.instance.TotalGold);
+        gold_text.Value = TextCache.Format("{0}", GameDataSystem.instance.TotalGold);
     }
 }
