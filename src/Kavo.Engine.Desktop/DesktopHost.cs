@@ -114,6 +114,15 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Writes what the window shows now to a PNG file (call it after a frame has been drawn).</summary>
+    public static void SaveScreenshot(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        var img = Raylib.LoadImageFromScreen();
+        try { Raylib.ExportImage(img, file); }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     private void PollInput()
     {
         Engine.SetFocus(Raylib.IsWindowFocused());

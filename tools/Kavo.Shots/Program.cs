@@ -3,7 +3,6 @@ using Kavo.Engine;
 using Kavo.Engine.Desktop;
 using Kavo.Engine.Rendering;
 using Kavo.Shots;
-using Raylib_cs;
 
 // Renders a named showcase scene in the real window and writes PNG screenshots:
 //   Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size 540x960]
@@ -86,9 +85,7 @@ host = new DesktopHost(new DesktopHostOptions
         else if (frame > 30 && allocTo < 0 && ((frame + 1) % every == 0 || frame == frames - 1)) { allocEnd = now; allocTo = frame; }
         if ((frame + 1) % every != 0 && frame != frames - 1) return;
         var file = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}_{frame + 1:D4}.png"));
-        var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, file);
-        Raylib.UnloadImage(img);
+        DesktopHost.SaveScreenshot(file);
         written.Add(file);
     },
 });

@@ -3,20 +3,7 @@ using Kavo.Engine.Tasks;
 namespace Kavo.Engine;
 
 /// <summary>
-/// The frame loop. One frame, in order:
-/// <list type="number">
-/// <item>clock: frame count, real delta (clamped), scaled delta = real × time scale, game time advances once;</item>
-/// <item>input: the host's raw pointer and keys become this frame's state; the UI event system dispatches pointer events;</item>
-/// <item>fixed steps: FixedUpdate and physics on scaled time, trigger callbacks;</item>
-/// <item>start: behaviours that have not started yet (never ones added in this frame);</item>
-/// <item>update: every live, enabled behaviour of an active object, by execution order then add order;</item>
-/// <item>continuations: awaited tasks and routines due this frame;</item>
-/// <item>tweens: scaled and unscaled;</item>
-/// <item>animation: animators advance, write poses and call their events;</item>
-/// <item>late update: cameras (brain, impulse), billboards;</item>
-/// <item>render: the host draws each camera and then the UI;</item>
-/// <item>end of frame: deferred destruction.</item>
-/// </list>
+/// The frame loop and the boot. <see cref="Frame"/>'s body is the order of a frame's phases, each named there.
 /// </summary>
 public static class Engine
 {
@@ -40,7 +27,7 @@ public static class Engine
     /// <summary>Raised after behaviours heard a focus change (true = gained).</summary>
     public static event Action<bool>? FocusChanged;
 
-    /// <summary>The host's drawing of the frame (phase 9). Headless hosts leave it empty.</summary>
+    /// <summary>The host's drawing of the frame (its render phase). Headless hosts leave it empty.</summary>
     public static Action? RenderHook { get; set; }
 
     /// <summary>Extra work that runs at the start of the input phase (after the raw input is latched).</summary>
@@ -78,38 +65,48 @@ public static class Engine
         Time.InFrame = true;
         try
         {
+            // Clock: frame count, real delta (clamped), scaled delta = real × time scale; game time advances once.
             Time.BeginFrame(realDeltaSeconds);
             Audio.AudioEngine.Tick(Time.UnscaledDeltaTime);
             Objects.MergePending();
 
+            // Input: the host's raw pointer and keys become this frame's state; the UI dispatches pointer events.
             Input.BeginFrame();
             RaiseGuarded(InputPhase, "Input phase");
             UI.EventSystem.ProcessFrame();
 
+            // Fixed steps: FixedUpdate and physics on scaled time, trigger callbacks.
             RunFixedSteps();
             try { Physics.PhysicsWorld.AfterFixedSteps(); }
             catch (Exception ex) { Log.Exception(ex, "Physics interpolation"); }
 
+            // Start (never a behaviour added in this frame), then update by execution order, then add order.
             Objects.MergePending();
             Objects.RunStarts();
             Objects.RunUpdates();
 
+            // Continuations: awaited waits and routines due this frame.
             FrameScheduler.RunDue();
 
+            // Tweens, scaled and unscaled, then what their callbacks posted.
             Tweens.TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             FrameScheduler.Context.Drain();
 
+            // Animation: animators advance, write poses and call their events.
             Animation.AnimationSystem.Step();
 
+            // Late update: cameras (brain, impulse), billboards, particles and trails.
             Objects.RunLateUpdates();
             RaiseGuarded(LateUpdateEnd, "Late update");
 
+            // Render: the host draws each camera and then the UI.
             if (RenderHook != null)
             {
                 try { RenderHook(); }
                 catch (Exception ex) { Log.Exception(ex, "Render"); }
             }
 
+            // End of frame: deferred destruction.
             Objects.RunEndOfFrame();
         }
         finally

@@ -1,7 +1,7 @@
 namespace Kavo.Engine.Tweens;
 
 /// <summary>
-/// Runs every top-level tween once per frame (phase 7 of the frame loop). Tweens created earlier in the frame
+/// Runs every top-level tween once per frame (the tween phase of the frame loop). Tweens created earlier in the frame
 /// join it the same frame without moving (their time counts from the next frame); tweens created during it
 /// (from tween callbacks) join at the next frame. Killed tweens and tweens put into sequences leave the list at the end of the phase.
 /// Allocates nothing per frame once its lists have grown.
