@@ -17,10 +17,18 @@ public static class SdkRuntime
 
     public static string AnalyticsLogPath => Path.Combine(DataFolder, "analytics.log");
 
+    /// <summary>
+    /// Whether the analytics stand-ins keep every event in memory for inspection. On in headless runs
+    /// (tests and tools read them); off in the window, where a long session would otherwise hold every event
+    /// it ever sent and analytics.log is the record.
+    /// </summary>
+    public static bool KeepEventsInMemory { get; set; } = true;
+
     public static void Install(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
+        KeepEventsInMemory = Engine.Engine.IsHeadless;
         Directory.CreateDirectory(dataFolder);
         Pending.Clear();
         Analytics.AnalyticsLog.Reset();

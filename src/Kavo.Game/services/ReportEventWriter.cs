@@ -89,15 +89,20 @@ public class ReportEventWriter
 
     private static readonly JsonWriterOptions LogJson = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // Reused from event to event: the log line of an event costs its text, not a stream and a copy.
+    private readonly System.Buffers.ArrayBufferWriter<byte> _logBuffer = new(2048);
+    private Utf8JsonWriter? _logJson;
+
     public void LogEventReport(string eventName, IReadOnlyList<KeyValuePair<string, string>> eventValue)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, LogJson))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in eventValue) w.WriteString(k, v);
-            w.WriteEndObject();
-        }
-        Log.Info("打点" + eventName + ":" + Encoding.UTF8.GetString(buffer.ToArray()));
+        _logBuffer.Clear();
+        if (_logJson == null) _logJson = new Utf8JsonWriter(_logBuffer, LogJson);
+        else _logJson.Reset(_logBuffer);
+        var w = _logJson;
+        w.WriteStartObject();
+        for (int i = 0; i < eventValue.Count; i++) w.WriteString(eventValue[i].Key, eventValue[i].Value);
+        w.WriteEndObject();
+        w.Flush();
+        Log.Info(string.Concat("打点", eventName, ":", Encoding.UTF8.GetString(_logBuffer.WrittenSpan)));
     }
 }

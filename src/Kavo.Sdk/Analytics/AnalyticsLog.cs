@@ -16,26 +16,32 @@ internal static class AnalyticsLog
     /// <summary>Forget an earlier failure (a new data folder).</summary>
     internal static void Reset() { lock (Gate) _failureLogged = false; }
 
+    // One reused writer; the file is opened per line without a buffer of its own, so an event costs a line
+    // and a file handle, and a log that is removed or replaced during the run is taken up again at once.
+    private static readonly System.Buffers.ArrayBufferWriter<byte> Buffer = new(1024);
+    private static Utf8JsonWriter? _json;
+
     public static void Append(string sdk, string nameKey, string name, IEnumerable<KeyValuePair<string, string>> parameters)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        lock (Gate)
         {
+            Buffer.Clear();
+            if (_json == null) _json = new Utf8JsonWriter(Buffer);
+            else _json.Reset(Buffer);
+            var w = _json;
             w.WriteStartObject();
             w.WriteString("sdk", sdk);
             w.WriteString(nameKey, name);
-            w.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("time", DateTime.UtcNow);
             w.WriteStartObject("params");
             foreach (var (k, v) in parameters) w.WriteString(k, v);
             w.WriteEndObject();
             w.WriteEndObject();
-        }
-        lock (Gate)
-        {
+            w.Flush();
             try
             {
-                using var file = new FileStream(SdkRuntime.AnalyticsLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                using var file = new FileStream(SdkRuntime.AnalyticsLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                file.Write(Buffer.WrittenSpan);
                 file.Write(NewLine);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)

@@ -40,7 +40,8 @@ public sealed class AttributionEvent
 
 /// <summary>
 /// Stand-in for the install-attribution SDK: it copies what it is given, keeps the tracked events in
-/// memory for inspection, and appends each as a JSON line to the analytics log.
+/// memory for inspection (headless runs only, see <see cref="SdkRuntime.KeepEventsInMemory"/>), and appends
+/// each as a JSON line to the analytics log.
 /// </summary>
 public static class AttributionSdk
 {
@@ -63,6 +64,11 @@ public static class AttributionSdk
     {
         ArgumentNullException.ThrowIfNull(evt);
         if (!IsStarted) { Engine.Log.Warning($"attribution event '{evt.EventToken}' before start; dropped"); return; }
+        if (!SdkRuntime.KeepEventsInMemory)
+        {
+            AnalyticsLog.Append("attribution", "token", evt.EventToken, evt.CallbackParameters);
+            return;
+        }
         var copy = new AttributionEvent(evt.EventToken);
         foreach (var (k, v) in evt.CallbackParameters) copy.AddCallbackParameter(k, v);
         Tracked.Add(copy);

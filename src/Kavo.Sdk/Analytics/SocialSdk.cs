@@ -8,11 +8,13 @@ public sealed record SocialAppEvent(string Name, float? ValueToSum, IReadOnlyLis
 
 /// <summary>
 /// Stand-in for the social-network SDK: initialised from the next frame on; app events are copied,
-/// kept for inspection and appended as JSON lines to the analytics log.
+/// kept for inspection (headless runs only) and appended as JSON lines to the analytics log.
 /// </summary>
 public static class SocialSdk
 {
     private static readonly List<SocialAppEvent> Logged = new();
+    // The text form of one event's parameters, reused from event to event (main thread only).
+    private static readonly List<KeyValuePair<string, string>> Text = new();
     private static int _initFrame = -1;
 
     public static IReadOnlyList<SocialAppEvent> LoggedEvents => Logged;
@@ -29,12 +31,16 @@ public static class SocialSdk
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!IsInitialized) { Log.Warning($"social event '{name}' before initialisation; dropped"); return; }
-        var copy = new List<KeyValuePair<string, object>>();
-        foreach (var p in parameters) copy.Add(p);
-        Logged.Add(new SocialAppEvent(name, valueToSum, copy));
-        var text = new List<KeyValuePair<string, string>>(copy.Count);
-        foreach (var (k, v) in copy) text.Add(new(k, Convert.ToString(v, CultureInfo.InvariantCulture) ?? ""));
-        AnalyticsLog.Append("social", "event", name, text);
+        Text.Clear();
+        if (SdkRuntime.KeepEventsInMemory)
+        {
+            var copy = new List<KeyValuePair<string, object>>();
+            foreach (var p in parameters) copy.Add(p);
+            Logged.Add(new SocialAppEvent(name, valueToSum, copy));
+            parameters = copy;
+        }
+        foreach (var (k, v) in parameters) Text.Add(new(k, v as string ?? Convert.ToString(v, CultureInfo.InvariantCulture) ?? ""));
+        AnalyticsLog.Append("social", "event", name, Text);
     }
 
     internal static void ResetForBoot()

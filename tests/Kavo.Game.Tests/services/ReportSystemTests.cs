@@ -150,4 +150,24 @@ public sealed class ReportSystemTests : IDisposable
         Assert.Equal("extra", sent.CallbackParameters[^1].Key);
         Assert.Equal("1.0", sent.CallbackParameters[^1].Value);
     }
+
+    [Fact]
+    public void In_the_window_an_event_is_written_to_the_log_and_not_kept_in_memory()
+    {
+        Kavo.Sdk.SdkRuntime.KeepEventsInMemory = false;
+        try
+        {
+            int tracked = AttributionSdk.TrackedEvents.Count, logged = SocialSdk.LoggedEvents.Count;
+            long lines = File.Exists(Kavo.Sdk.SdkRuntime.AnalyticsLogPath) ? File.ReadLines(Kavo.Sdk.SdkRuntime.AnalyticsLogPath).Count() : 0;
+            for (int i = 0; i < 10; i++) Report.ReportDriftDollarGet(3);   // warm
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Report.ReportDriftDollarGet(3);
+            long perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+            Assert.Equal(tracked, AttributionSdk.TrackedEvents.Count);
+            Assert.Equal(logged, SocialSdk.LoggedEvents.Count);
+            Assert.Equal(lines + 2 * 110, File.ReadLines(Kavo.Sdk.SdkRuntime.AnalyticsLogPath).Count());
+            Assert.True(perEvent < 10_000, $"{perEvent} bytes an event");   // it was about 34 KB with a stream and a copy per event
+        }
+        finally { Kavo.Sdk.SdkRuntime.KeepEventsInMemory = true; }
+    }
 }
