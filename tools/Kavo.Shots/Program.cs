@@ -10,7 +10,8 @@ using Kavo.Shots;
 // Frames advance by a fixed 1/60 s so the pictures repeat from run to run. It prints the frame's own work
 // (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
 // Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate),
-// --slow MS (print frames whose work took longer).
+// --slow MS (print frames whose work took longer), --aa off|fxaa|multisample, --look-off aa,haze,faces (turn parts of the look off to
+// measure what they cost).
 static string? Arg(string[] a, string name)
 {
     int i = Array.IndexOf(a, name);
@@ -45,6 +46,17 @@ if (size is not null)
         throw new ArgumentException($"--size must look like 540x960 (got '{size}').");
 }
 
+var lookOff = (Arg(args, "--look-off") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+bool aaOff = lookOff.Contains("aa"), hazeOff = lookOff.Contains("haze"), facesOff = lookOff.Contains("faces");
+AntiAliasing? aaMode = Arg(args, "--aa") is { } aaArg ? Enum.Parse<AntiAliasing>(aaArg, ignoreCase: true) : null;
+void ApplyLookOff()
+{
+    if (aaMode is { } mode) RenderSettings.AntiAliasing = mode;
+    if (aaOff) RenderSettings.AntiAliasing = AntiAliasing.Off;
+    if (hazeOff) RenderSettings.Haze = false;
+    if (facesOff) RenderSettings.FaceContrast = 0;
+}
+
 var written = new List<string>();
 double workTotal = 0; int workFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
@@ -65,6 +77,7 @@ host = new DesktopHost(new DesktopHostOptions
     Audio = false,
     AfterFrame = frame =>
     {
+        ApplyLookOff();   // scenes set their own look as they load: keep the switched-off parts off
         if (frame == 10) wallAt10 = wall.Elapsed.TotalMilliseconds;
         if (frame >= 10)
         {
@@ -92,7 +105,7 @@ host = new DesktopHost(new DesktopHostOptions
 host.Run(new EngineOptions
 {
     FirstSceneName = "Showcase", Seed = 7,
-    FirstSceneBuilder = build,
+    FirstSceneBuilder = scene => { ApplyLookOff(); build(scene); },
 });
 
 foreach (var f in written) Console.WriteLine(f);

@@ -14,6 +14,9 @@ internal sealed class GpuShader
     public RlMaterial Material;
     public bool Valid;
     public int LightDir, LightColor, SkyAmbient, GroundAmbient, MainTexSt;
+    public int CameraPos, Haze, HazeTop, HazeHorizon, HazeBottom, HazeBands, HazeAdditive, FaceContrast;
+    /// <summary>The last value written to _HazeAdditive (-1: not yet).</summary>
+    public int HazeAdditiveValue = -1;
     /// <summary>The frame and camera for which the scene uniforms were last written.</summary>
     public int SceneStamp = -1;
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
@@ -64,12 +67,25 @@ internal sealed unsafe class GpuShaderCache : IDisposable
         s.SkyAmbient = s.Location("_SkyAmbient");
         s.GroundAmbient = s.Location("_GroundAmbient");
         s.MainTexSt = s.Location("_MainTex_ST");
+        s.CameraPos = s.Location("_CameraPos");
+        s.Haze = s.Location("_Haze");
+        s.HazeTop = s.Location("_HazeTop");
+        s.HazeHorizon = s.Location("_HazeHorizon");
+        s.HazeBottom = s.Location("_HazeBottom");
+        s.HazeBands = s.Location("_HazeBands");
+        s.HazeAdditive = s.Location("_HazeAdditive");
+        s.FaceContrast = s.Location("_FaceContrast");
         return s;
     }
 
     public static void SetFloat(GpuShader s, int loc, float v)
     {
         if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, &v, ShaderUniformDataType.Float);
+    }
+
+    public static void SetVec2(GpuShader s, int loc, Vector2 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, &v, ShaderUniformDataType.Vec2);
     }
 
     public static void SetVec3(GpuShader s, int loc, Vector3 v)

@@ -15,7 +15,7 @@ namespace Kavo.Engine.Desktop.Rendering;
 /// material and mesh, blob shadows, particles and trails, transparent meshes back to front, sprites; world
 /// labels are drawn over the finished picture. Called by the host inside BeginDrawing, before the UI.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe partial class WorldRenderer : IDisposable
 {
     private const int RlQuads = 7;
 
@@ -108,7 +108,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _queue.Clear();
                 if (cam.IsMain && cam.Type == CameraType.Game) RenderPipeline.CollectPasses(cam, _queue);
                 // Without passes to run the picture goes straight to the window: one full-screen copy saved.
-                if (_queue.Count > 0 || (AlwaysOffscreen && cam.IsMain)) RenderOffscreen(cam, x, y, w, h, screenH);
+                bool smooth = Smoothed(cam, w, h);
+                if (_queue.Count > 0 || (AlwaysOffscreen && cam.IsMain) || FinalPassWanted(cam)) RenderOffscreen(cam, x, y, w, h, screenH, smooth);
+                else if (smooth && MultisampleTarget.WindowSamples == 0) RenderMultisampled(cam, x, y, w, h);
                 else RenderDirect(cam, x, y, w, h);
                 DrawLabels(x, y, w, h, screenH);
             }
@@ -119,15 +121,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void RenderOffscreen(Camera cam, int x, int y, int w, int h, int screenH)
+    private void RenderOffscreen(Camera cam, int x, int y, int w, int h, int screenH, bool smooth)
     {
         _targets.TryGetValue(cam, out var color);
         color = _post!.EnsureTarget(color, "Camera Color", w, h);
         _targets[cam] = color;
         var rt = _post.Native(color);
-        Raylib.BeginTextureMode(rt);
-        DrawCamera(cam, w, h);
-        Raylib.EndTextureMode();
+        if (smooth) DrawMultisampledInto(cam, rt.Id, 0, 0, w, h);
+        else
+        {
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(cam, w, h);
+            Raylib.EndTextureMode();
+        }
 
         if (_queue.Count > 0)
         {
@@ -155,8 +161,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         rt = _post.Native(color);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        bool finalPass = BeginFinalPass(cam, w, h);
         Raylib.DrawTextureRec(rt.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, screenH - y - h), new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
+        if (finalPass) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         RenderStats.AddDraw(2);
     }
@@ -192,6 +200,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _sceneStamp++;
+        PrepareHaze(cam, h);
 
         DrawItems(_list.Opaque, transparent: false);
         if (_list.Shadows.Count > 0) DrawShadows();
@@ -282,6 +291,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 GpuShaderCache.SetVec4(shader, shader.MainTexSt, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
                 _post!.ApplyProperties(shader, m);
+                SetMaterialLook(shader, m);
                 shader.Material.Maps[0].Texture = m.MainTexture is null ? _white : _textures!.Get(m.MainTexture, repeat: true);
                 shader.Material.Maps[0].Color = GlConvert.ToColor(m.Color);
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
@@ -317,6 +327,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         GpuShaderCache.SetVec3(shader, shader.LightColor, color);
         GpuShaderCache.SetVec3(shader, shader.SkyAmbient, RenderSettings.AmbientSky);
         GpuShaderCache.SetVec3(shader, shader.GroundAmbient, RenderSettings.AmbientGround);
+        SetLookUniforms(shader);
     }
 
     private void DrawShadows()
@@ -332,7 +343,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Color4ub(c.R, c.G, c.B, HazedAlpha(s.Centre, c.A));
             Rlgl.Normal3f(s.Normal.X, s.Normal.Y, s.Normal.Z);
             Vertex(s.Centre - s.AxisU - s.AxisV, 0, 0);
             Vertex(s.Centre - s.AxisU + s.AxisV, 0, 1);
@@ -452,7 +463,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _staleTargets.Clear();
     }
 
-    /// <summary>A soft rounded-rectangle alpha mask: dark in the middle, fading out to the edges.</summary>
+    /// <summary>A soft rounded-rectangle alpha mask: dark over its middle, fading out over the outer part.</summary>
     private static Texture2D MakeBlobTexture()
     {
         const int n = 64;
@@ -463,7 +474,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
                 // Squircle distance: round for square footprints, softly rectangular when stretched.
                 float d = MathF.Pow(MathF.Pow(MathF.Abs(u), 3.5f) + MathF.Pow(MathF.Abs(v), 3.5f), 1f / 3.5f);
-                float a = 1f - Math.Clamp((d - 0.6f) / 0.4f, 0, 1);
+                // A dark core over most of the blob, so the shadow shows round the caster, then a soft rim.
+                float a = 1f - Math.Clamp((d - 0.62f) / 0.38f, 0, 1);
                 a = a * a * (3 - 2 * a);
                 Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
             }
@@ -477,6 +489,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (!_initialized) return;
         _post?.Dispose();
+        _msaa.Dispose();
         _meshes?.Dispose();
         _shaders?.Dispose();
         _textures?.Dispose();

@@ -12,6 +12,9 @@ public static class BuiltinShaders
     /// <summary>Blurs towards the picture's centre by _BlurWidth (0..5), leaving the inside of _InnerRadius (0..1) sharp.</summary>
     public const string RadialBlur = "Custom/PostProcess/RadialBlur";
 
+    /// <summary>Smooths the stair steps along edges of a finished picture (_TexelSize: 1 / its size in pixels).</summary>
+    public const string Fxaa = "Hidden/Kavo/Fxaa";
+
     internal static void RegisterAll()
     {
         Shader.Register(new Shader(Lit, LitVertex, LitFragment));
@@ -19,6 +22,7 @@ public static class BuiltinShaders
         Shader.Register(new Shader(Unlit, LitVertex, UnlitFragment));
         Shader.Register(new Shader(GradientSky, null, null));
         Shader.Register(new Shader(RadialBlur, null, RadialBlurFragment));
+        Shader.Register(new Shader(Fxaa, null, FxaaFragment));
     }
 
     public const string LitVertex = """
@@ -34,8 +38,10 @@ public static class BuiltinShaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragWorld;
         void main()
         {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // Texture rows are stored from the top; v = 0 is the bottom of the image.
             vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
@@ -56,6 +62,35 @@ public static class BuiltinShaders
         uniform vec3 _LightColor;
         uniform vec3 _SkyAmbient;
         uniform vec3 _GroundAmbient;
+        uniform float _FaceContrast;
+        in vec3 fragWorld;
+        uniform vec3 _CameraPos;
+        uniform vec4 _Haze;
+        uniform vec3 _HazeTop;
+        uniform vec3 _HazeHorizon;
+        uniform vec3 _HazeBottom;
+        uniform vec2 _HazeBands;
+        uniform float _HazeAdditive;
+        // Far geometry takes on the sky's colour in its direction: the horizon colour at eye level, blending
+        // toward the top or bottom colour as the sky does, so the ground meets the sky without a line.
+        // _Haze: start distance, 1 / (end - start), strength (0 = off); _HazeBands: 1 / the sky's upper and
+        // lower bands in radians.
+        vec3 applyHaze(vec3 rgb)
+        {
+            if (_Haze.z <= 0.0) return rgb;
+            vec3 toFrag = fragWorld - _CameraPos;
+            float dist = length(toFrag);
+            float t = clamp((dist - _Haze.x) * _Haze.y, 0.0, 1.0);
+            if (t <= 0.0) return rgb;
+            float e = asin(clamp(toFrag.y / max(dist, 1e-4), -1.0, 1.0));
+            vec3 sky = e >= 0.0 ? mix(_HazeHorizon, _HazeTop, clamp(e * _HazeBands.x, 0.0, 1.0))
+                                : mix(_HazeHorizon, _HazeBottom, clamp(-e * _HazeBands.y, 0.0, 1.0));
+            // Tall shapes far off keep a faint outline above the horizon.
+            float amount = t * t * (3.0 - 2.0 * t) * _Haze.z * (1.0 - 0.4 * clamp(e * 6.0, 0.0, 1.0));
+            // Looking steeply down there is little air in the way: the haze is for the view toward the horizon.
+            amount *= 1.0 - 0.7 * smoothstep(0.35, 1.2, -e);
+            return _HazeAdditive > 0.5 ? rgb * (1.0 - amount) : mix(rgb, sky, amount);
+        }
         out vec4 finalColor;
         void main()
         {
@@ -64,7 +99,9 @@ public static class BuiltinShaders
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -_LightDir), 0.0);
             vec3 ambient = mix(_GroundAmbient, _SkyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(albedo.rgb * (ambient + _LightColor * ndl), albedo.a);
+            // Faces turned from the sun sit a little deeper in shade, so boxes read as solids.
+            ambient *= 1.0 - _FaceContrast * (1.0 - smoothstep(0.0, 0.5, ndl));
+            finalColor = vec4(applyHaze(albedo.rgb * (ambient + _LightColor * ndl)), albedo.a);
         }
         """;
 
@@ -75,10 +112,39 @@ public static class BuiltinShaders
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        in vec3 fragWorld;
+        uniform vec3 _CameraPos;
+        uniform vec4 _Haze;
+        uniform vec3 _HazeTop;
+        uniform vec3 _HazeHorizon;
+        uniform vec3 _HazeBottom;
+        uniform vec2 _HazeBands;
+        uniform float _HazeAdditive;
+        // Far geometry takes on the sky's colour in its direction: the horizon colour at eye level, blending
+        // toward the top or bottom colour as the sky does, so the ground meets the sky without a line.
+        // _Haze: start distance, 1 / (end - start), strength (0 = off); _HazeBands: 1 / the sky's upper and
+        // lower bands in radians.
+        vec3 applyHaze(vec3 rgb)
+        {
+            if (_Haze.z <= 0.0) return rgb;
+            vec3 toFrag = fragWorld - _CameraPos;
+            float dist = length(toFrag);
+            float t = clamp((dist - _Haze.x) * _Haze.y, 0.0, 1.0);
+            if (t <= 0.0) return rgb;
+            float e = asin(clamp(toFrag.y / max(dist, 1e-4), -1.0, 1.0));
+            vec3 sky = e >= 0.0 ? mix(_HazeHorizon, _HazeTop, clamp(e * _HazeBands.x, 0.0, 1.0))
+                                : mix(_HazeHorizon, _HazeBottom, clamp(-e * _HazeBands.y, 0.0, 1.0));
+            // Tall shapes far off keep a faint outline above the horizon.
+            float amount = t * t * (3.0 - 2.0 * t) * _Haze.z * (1.0 - 0.4 * clamp(e * 6.0, 0.0, 1.0));
+            // Looking steeply down there is little air in the way: the haze is for the view toward the horizon.
+            amount *= 1.0 - 0.7 * smoothstep(0.35, 1.2, -e);
+            return _HazeAdditive > 0.5 ? rgb * (1.0 - amount) : mix(rgb, sky, amount);
+        }
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(applyHaze(c.rgb), c.a);
         }
         """;
 
@@ -109,6 +175,37 @@ public static class BuiltinShaders
                 sum += texture(texture0, fragTexCoord + toCentre * span * t);
             }
             finalColor = vec4((sum / float(SAMPLES)).rgb, 1.0);
+        }
+        """;
+
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 _TexelSize;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * _TexelSize).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * _TexelSize).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * _TexelSize).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * _TexelSize).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // Flat areas are left as they are (most of the picture): only edges pay for the extra taps.
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * _TexelSize;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
 }

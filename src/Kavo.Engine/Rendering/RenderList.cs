@@ -118,8 +118,11 @@ public sealed class RenderList
     }
 
     /// <summary>
-    /// A blob under the mesh's local bounds, sized by its footprint, on the lower of its lowest face and its
-    /// hierarchy root's origin (a car body floats on its wheels; the car's root stands on the road).
+    /// One soft shadow for the whole mesh, touching its base: the footprint of its local bounds (grown by
+    /// <paramref name="scale"/>) on the lower of its lowest face and its hierarchy root's origin (a car body
+    /// floats on its wheels; the car's root stands on the road), stretched and moved along the sunlight by part
+    /// of the length the caster's height throws. A low, wide caster (a car, a crate) keeps its footprint's
+    /// axes; a tall, thin one (a lamp, a tree) throws a streak from its base along the light.
     /// </summary>
     public static ShadowBlob MakeBlob(Mesh mesh, in Matrix4x4 world, float scale, Vector3 rootPosition, Vector3 lightDirection)
     {
@@ -129,21 +132,51 @@ public sealed class RenderList
         var ay = new Vector3(world.M21, world.M22, world.M23);
         var az = new Vector3(world.M31, world.M32, world.M33);
         var up = ay.LengthSquared() > 1e-12f ? Vector3.Normalize(ay) : Vector3.UnitY;
-        float ex = (max.X - min.X) * 0.5f * scale, ez = (max.Z - min.Z) * 0.5f * scale;
+        var u = ax * ((max.X - min.X) * 0.5f * scale);
+        var v = az * ((max.Z - min.Z) * 0.5f * scale);
         var centre = Vector3.Transform(bottom, world);
         float drop = Vector3.Dot(rootPosition - centre, up);
         float height = (max.Y - min.Y) * ay.Length();
         if (drop < 0) { centre += up * drop; height -= drop; }
-        // Lean the blob away from the sun by part of the caster's height, so it shows beside the object.
+
+        // The sunlight across the ground and the length of the shadow the caster's top would throw.
         var lean = lightDirection - up * Vector3.Dot(lightDirection, up);
+        float across = lean.Length();
         float lightUp = MathF.Abs(Vector3.Dot(lightDirection, up));
-        if (lightUp > 0.2f) centre += lean * (height * 0.35f / lightUp);
+        if (across > 1e-3f && lightUp > 1e-3f)
+        {
+            var along = lean / across;
+            float reach = MathF.Min(height * across / MathF.Max(lightUp, 0.25f), height * 3f) * ShadowReach;
+            var side = Vector3.Cross(up, along);
+            float eAlong = MathF.Abs(Vector3.Dot(u, along)) + MathF.Abs(Vector3.Dot(v, along));
+            float eSide = MathF.Abs(Vector3.Dot(u, side)) + MathF.Abs(Vector3.Dot(v, side));
+            if (reach > 2f * MathF.Max(eAlong, eSide))
+            {
+                // Tall and thin: a streak from the base along the light, as wide as the caster, with the base
+                // inside its dark core (a third of the way along).
+                centre += along * (reach / 3f);
+                u = along * MathF.Max(reach / 1.5f, eAlong + reach / 3f);
+                v = side * MathF.Max(eSide, 0.05f);
+            }
+            else
+            {
+                // Low and wide: the footprint moved a little along the light and grown on each axis by its share
+                // of the reach, so the side away from the sun shows a band of shadow.
+                centre += along * (reach * 0.35f);
+                float lu = u.Length(), lv = v.Length();
+                if (lu > 1e-6f) u *= 1f + MathF.Abs(Vector3.Dot(u / lu, along)) * reach * 0.65f / lu;
+                if (lv > 1e-6f) v *= 1f + MathF.Abs(Vector3.Dot(v / lv, along)) * reach * 0.65f / lv;
+            }
+        }
         return new ShadowBlob
         {
             Centre = centre + up * 0.03f,
-            AxisU = ax * ex,
-            AxisV = az * ez,
+            AxisU = u,
+            AxisV = v,
             Normal = up,
         };
     }
+
+    /// <summary>Part of the full geometric shadow length a blob covers (a soft blob fades before its tip).</summary>
+    public const float ShadowReach = 0.7f;
 }

@@ -137,6 +137,48 @@ public sealed class RenderListTests : EngineTest
         Assert.Equal(0.5f * 1.3f, blob.AxisU.Length(), 3);   // footprint × the renderer's shadow scale
     }
 
+    /// <summary>How far a point lies inside a blob along its axes: at most 1 on the quad, at most the core fraction where it is dark.</summary>
+    private static float Reach(ShadowBlob b, Vector3 p)
+    {
+        var d = p - b.Centre;
+        float u = MathF.Abs(Vector3.Dot(d, b.AxisU)) / b.AxisU.LengthSquared();
+        float v = MathF.Abs(Vector3.Dot(d, b.AxisV)) / b.AxisV.LengthSquared();
+        return MathF.Max(u, v);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 6f, true)]    // a lamp post: tall and thin
+    [InlineData(2f, 1.2f, false)]   // a car body: low and wide
+    public void A_casters_one_shadow_touches_its_base_and_falls_away_from_the_sun(float width, float height, bool streak)
+    {
+        var go = new GameObject("caster");
+        go.Transform.Position = new Vector3(0, 0, 20);
+        go.Transform.LocalScale = new Vector3(width, height, width);
+        go.AddComponent<MeshFilter>().Mesh = Cube;
+        go.AddComponent<MeshRenderer>().CastShadows = true;
+        // Sun 45 degrees up, shining toward +x.
+        new GameObject("sun").AddComponent<Light>().Transform.Rotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var light = Light.Main!.Direction;
+        Assert.True(light.X > 0.5f && light.Y < -0.5f, $"{light}");
+        var list = new RenderList();
+        list.Build(LookingForward());
+        var blob = Assert.Single(list.Shadows);
+        var b = blob with { Centre = blob.Centre with { Y = 0 } };
+        var baseCentre = new Vector3(0, 0, 20);
+        Assert.True(Reach(b, baseCentre) < 0.62f, $"base at {Reach(b, baseCentre)} of the blob");   // dark at the base
+        Assert.True(blob.Centre.X > 0.1f, $"{blob.Centre}");   // moved along the light
+        // The whole footprint lies inside the shadow, and the shadow is larger than it.
+        float half = width * 0.5f;
+        foreach (var corner in new[] { new Vector3(-half, 0, 20 - half), new Vector3(half, 0, 20 + half), new Vector3(-half, 0, 20 + half), new Vector3(half, 0, 20 - half) })
+            Assert.True(Reach(b, corner) < 1f, $"corner {corner} at {Reach(b, corner)}");
+        Assert.True(4 * blob.AxisU.Length() * blob.AxisV.Length() > 1.5f * width * width);
+        // A tall caster's shadow reaches well past its footprint along the light; a low one's stays near it.
+        float along = MathF.Abs(blob.AxisU.X) + MathF.Abs(blob.AxisV.X) + blob.Centre.X;
+        if (streak) Assert.True(along > height * 0.6f, $"tip at {along}");
+        else Assert.True(along < half * 1.3f + height, $"tip at {along}");
+    }
+
     [Fact]
     public void Building_the_list_for_200_meshes_allocates_nothing_once_warm()
     {

@@ -49,6 +49,7 @@ public static class DriveShowcase
             await Frames.NextFrame();
             var look = RoadLook.All[0];
             camera.SkyMaterial = Material.GradientSky(look.SkyTop, look.SkyHorizon, look.SkyBottom);
+            look.ApplyHaze();
             Prop("Ground", MeshBuilder.Plane(1600, 1600, 1, 1, look.LandDark), new Vector3(0, -3f, 300f), castShadows: false);
 
             _car = BuildCar(setting);

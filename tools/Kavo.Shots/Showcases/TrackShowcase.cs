@@ -56,6 +56,7 @@ public static class TrackShowcase
                 await roads.LoadRaceRoad(style, SettingUtility.normal_road_setting);
                 var look = RoadLook.All[style];
                 camera.SkyMaterial = Material.GradientSky(look.SkyTop, look.SkyHorizon, look.SkyBottom);
+                look.ApplyHaze();
 
                 foreach (var car in _cars) Destroy(car);
                 _cars.Clear();

@@ -28,12 +28,29 @@ public static class CarPalette
     /// <summary>Unlit, for lights, flames and the underglow.</summary>
     public static Material Glow => s_glow ??= new Material(BuiltinShaders.Unlit, "CarGlow");
 
-    /// <summary>The soft contact shadow under a car on the drift stage.</summary>
+    /// <summary>The soft contact shadow under a car on the drift stage: a dark core round the footprint, a soft rim.</summary>
     public static Material Shadow => s_shadow ??= new Material(BuiltinShaders.Unlit, "CarShadow")
     {
-        Color = new Vector4(0.1f, 0.1f, 0.2f, 0.28f),
+        Color = new Vector4(0.04f, 0.05f, 0.16f, 0.7f),
+        MainTexture = ShadowTexture(),
         Transparent = true,
     };
+
+    /// <summary>A rounded-rectangle alpha mask, solid over most of it and fading out to the edges.</summary>
+    private static Texture ShadowTexture()
+    {
+        const int n = 64;
+        var t = new Texture("CarShadow", n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n * 2 - 1, v = (y + 0.5f) / n * 2 - 1;
+                float d = MathF.Pow(MathF.Pow(MathF.Abs(u), 3.5f) + MathF.Pow(MathF.Abs(v), 3.5f), 1f / 3.5f);
+                float a = 1f - Math.Clamp((d - 0.6f) / 0.4f, 0f, 1f);
+                t.SetPixel(x, y, 255, 255, 255, (byte)(a * a * (3 - 2 * a) * 255));
+            }
+        return t;
+    }
 
     /// <summary>A lit paint material (the part's vertex colours are white, so the material gives the colour).</summary>
     public static Material Paint(string name, Vector4 color) => new(BuiltinShaders.Lit, name) { Color = color };

@@ -108,7 +108,9 @@ public static class PlayerCars
         }
 
         BuildEffects(model, s);
-        var shadow = CarBodyBuilder.Part("Shadow", root.Transform, MeshBuilder.RoundedBox(new Vector3(s.Width * 0.95f, 0.01f, s.Length * 0.92f), 0.5f, 2), CarPalette.Shadow, new Vector3(0, 0.015f, 0));
+        // Larger than the footprint, so a dark band shows round the car; moved toward the sunlight's fall.
+        var shadow = CarBodyBuilder.Part("Shadow", root.Transform, MeshBuilder.Plane(s.Width * 1.45f, s.Length * 1.25f), CarPalette.Shadow, new Vector3(0, 0.015f, 0));
+        shadow.GameObject.AddComponent<ContactShadow>();
         model.shadow = shadow.Transform;
 
         // What the authoring step would have stored with the model: the parts and their renderers.

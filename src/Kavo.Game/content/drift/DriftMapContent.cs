@@ -49,6 +49,9 @@ public static class DriftMapContent
     public static GameObject BuildStage(DriftStageLook look)
     {
         var root = new GameObject(look.Name);
+        var haze = root.AddComponent<DriftStageHaze>();
+        haze.haze_start = look.HazeStart;
+        haze.haze_end = look.HazeEnd;
         var parts = new List<(Mesh, Matrix4x4)>
         {
             (MeshBuilder.Cylinder(GroundRadius, 1f, 48, look.Ground, smooth: false), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),

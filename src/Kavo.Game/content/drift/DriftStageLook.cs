@@ -25,4 +25,8 @@ public sealed record DriftStageLook(
     ];
 
     public Material Sky() => Material.GradientSky(SkyTop, SkyHorizon, SkyBottom);
+
+    /// <summary>Metres from the camera where the haze begins and where it is full: the field's far edge melts into the sky.</summary>
+    public float HazeStart { get; init; } = 45f;
+    public float HazeEnd { get; init; } = 95f;
 }

@@ -45,6 +45,7 @@ public static class RaceScene
     {
         var look = RoadLook.All[Math.Clamp(style, 0, RoadLook.All.Length - 1)];
         Sun(style);
+        look.ApplyHaze();
         var sky = Sky(style, look);
         RenderSettings.Skybox = sky;
         var main = CameraSystem.instance?.main_camera;

@@ -25,6 +25,12 @@ public sealed class RoadLook
     public required Func<int, Mesh> Prop { get; init; }
     public float PropSpacing { get; init; } = 10f;
     public float PropDistance { get; init; } = 4f;
+    /// <summary>Metres from the camera where the haze toward the sky's horizon colour begins and where it is full.</summary>
+    public float HazeStart { get; init; } = 100f;
+    public float HazeEnd { get; init; } = 560f;
+
+    /// <summary>Makes this style's haze the scene's.</summary>
+    public void ApplyHaze() => RenderSettings.SetHaze(HazeStart, HazeEnd);
 
     public static readonly RoadLook City = new()
     {
@@ -60,6 +66,7 @@ public sealed class RoadLook
         Prop = RoadProps.CanyonProp,
         PropSpacing = 10f,
         PropDistance = 7f,
+        HazeStart = 80f, HazeEnd = 520f,   // dusty air
     };
 
     public static readonly RoadLook Snow = new()
@@ -78,6 +85,7 @@ public sealed class RoadLook
         Prop = RoadProps.SnowProp,
         PropSpacing = 10f,
         PropDistance = 5f,
+        HazeStart = 70f, HazeEnd = 480f,   // snow mist
     };
 
     public static readonly RoadLook[] All = [City, Canyon, Snow];

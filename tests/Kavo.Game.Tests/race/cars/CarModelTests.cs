@@ -25,6 +25,33 @@ public sealed class CarModelTests : IDisposable
         return (model, model.drift_fx_root, model.race_fx_root, model.shadow);
     }
 
+    [Fact]
+    public void A_drift_cars_shadow_reaches_past_its_body_above_the_track_and_falls_away_from_the_sun()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var root = new GameObject("DriftCar");
+        root.Transform.Position = new Vector3(6, 0, 0);
+        var model = PlayerCars.Build(PlayerCars.All[0]).GetComponent<LocalCarModel>()!;
+        model.GameObject.SetActive(true);
+        model.Transform.SetParent(root.Transform, false);
+        model.ShowRaceView(false);
+        _h.Host.Step(2);
+
+        var shadow = model.shadow!;
+        Assert.True(shadow.GameObject.ActiveInHierarchy);
+        var mesh = shadow.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        var body = model.Transform.Find("Body")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        var bodySize = body.BoundsMax - body.BoundsMin;
+        Assert.True(size.X > bodySize.X * 1.2f && size.Z > bodySize.Z * 1.1f, $"shadow {size}, body {bodySize}");
+        var at = shadow.Position;
+        Assert.True(at.Y > 0.06f, $"under the drift track's painted surface at {at.Y}");
+        Assert.True(at.X - 6 > 0.2f && MathF.Abs(at.Z) < 0.05f, $"{at}");   // toward +x, where the light falls
+        var material = shadow.GameObject.GetComponent<MeshRenderer>()!.Material;
+        Assert.True(material.Transparent && material.MainTexture is not null && material.Color.W >= 0.5f);
+    }
+
     [Theory]
     [InlineData(true, 0.8f)]
     [InlineData(false, 1.3f)]
