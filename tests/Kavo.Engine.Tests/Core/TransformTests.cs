@@ -6,13 +6,6 @@ namespace Kavo.Engine.Tests.Core;
 
 public sealed class TransformTests : EngineTest
 {
-    private const float Tolerance = 1e-4f;
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
-    private static void SameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - 1e-5f, $"expected {expected}, got {actual}");
 
     private static Transform MakeParent()
     {
@@ -35,22 +28,22 @@ public sealed class TransformTests : EngineTest
 
         child.SetParent(parent, keepWorld);
 
-        Near(new Vector3(wx, wy, wz), child.Position);
+        MathAssert.Near(new Vector3(wx, wy, wz), child.Position);
         if (keepWorld)
         {
-            SameRotation(Rotations.Euler(0, 30, 0), child.Rotation);
-            Near(Vector3.One, child.LossyScale);
-            Near(child.Position, parent.TransformPoint(child.LocalPosition));
+            MathAssert.SameRotation(Rotations.Euler(0, 30, 0), child.Rotation, 1e-5f);
+            MathAssert.Near(Vector3.One, child.LossyScale);
+            MathAssert.Near(child.Position, parent.TransformPoint(child.LocalPosition));
         }
         else
         {
-            Near(new Vector3(lx, ly, lz), child.LocalPosition);
-            SameRotation(Rotations.Euler(0, 120, 0), child.Rotation);
+            MathAssert.Near(new Vector3(lx, ly, lz), child.LocalPosition);
+            MathAssert.SameRotation(Rotations.Euler(0, 120, 0), child.Rotation, 1e-5f);
         }
 
         child.SetParent(null, true);     // and back out, keeping where it is now
         Assert.Null(child.Parent);
-        Near(new Vector3(wx, wy, wz), child.Position);
+        MathAssert.Near(new Vector3(wx, wy, wz), child.Position);
     }
 
     [Fact]
@@ -85,16 +78,16 @@ public sealed class TransformTests : EngineTest
         child.LocalScale = scale;
 
         var p = new Vector3(0.3f, -2, 7);
-        Near(p, child.InverseTransformPoint(child.TransformPoint(p)), 1e-3f);
-        Near(p, child.TransformPoint(child.InverseTransformPoint(p)), 1e-3f);
-        Near(root.TransformPoint(position), child.Position, 1e-3f);
-        Near(child.TransformPoint(Vector3.Zero), child.Position, 1e-3f);
+        MathAssert.Near(p, child.InverseTransformPoint(child.TransformPoint(p)), 1e-3f);
+        MathAssert.Near(p, child.TransformPoint(child.InverseTransformPoint(p)), 1e-3f);
+        MathAssert.Near(root.TransformPoint(position), child.Position, 1e-3f);
+        MathAssert.Near(child.TransformPoint(Vector3.Zero), child.Position, 1e-3f);
 
         var d = Vector3.Normalize(new Vector3(1, 2, -1));
-        Near(d, child.InverseTransformDirection(child.TransformDirection(d)));
+        MathAssert.Near(d, child.InverseTransformDirection(child.TransformDirection(d)));
         Assert.Equal(1f, child.TransformDirection(d).Length(), 3);          // directions ignore scale
-        Near(child.TransformPoint(d) - child.TransformPoint(Vector3.Zero), child.TransformVector(d), 1e-3f);
-        Near(d, child.InverseTransformVector(child.TransformVector(d)), 1e-3f);
+        MathAssert.Near(child.TransformPoint(d) - child.TransformPoint(Vector3.Zero), child.TransformVector(d), 1e-3f);
+        MathAssert.Near(d, child.InverseTransformVector(child.TransformVector(d)), 1e-3f);
     }
 
     [Theory]
@@ -116,13 +109,13 @@ public sealed class TransformTests : EngineTest
         foreach (var v in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(1, -2, 3) })
         {
             var expected = Vector3.Transform(Vector3.Transform(Vector3.Transform(v, rz), rx), ry);
-            Near(expected, t.TransformDirection(v));
+            MathAssert.Near(expected, t.TransformDirection(v));
         }
 
         // Reading the angles back gives the same rotation
         var back = new GameObject("back").Transform;
         back.EulerAngles = t.EulerAngles;
-        SameRotation(t.Rotation, back.Rotation);
+        MathAssert.SameRotation(t.Rotation, back.Rotation, 1e-5f);
         Assert.All([t.EulerAngles.X, t.EulerAngles.Y, t.EulerAngles.Z], a => Assert.InRange(a, 0f, 360f));
     }
 
@@ -130,21 +123,21 @@ public sealed class TransformTests : EngineTest
     public void Axes_follow_x_right_y_up_z_forward_with_positive_yaw_turning_right()
     {
         var t = new GameObject("t").Transform;
-        Near(Vector3.UnitZ, t.Forward);
+        MathAssert.Near(Vector3.UnitZ, t.Forward);
         t.EulerAngles = new Vector3(0, 90, 0);
-        Near(Vector3.UnitX, t.Forward);
-        Near(-Vector3.UnitZ, t.Right);
+        MathAssert.Near(Vector3.UnitX, t.Forward);
+        MathAssert.Near(-Vector3.UnitZ, t.Right);
         t.EulerAngles = new Vector3(-90, 0, 0);   // pitch up looks up
-        Near(Vector3.UnitY, t.Forward);
+        MathAssert.Near(Vector3.UnitY, t.Forward);
 
         t.Rotation = Quaternion.Identity;
         t.Position = new Vector3(1, 0, 1);
         t.LookAt(new Vector3(1, 0, -5));
-        Near(-Vector3.UnitZ, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        MathAssert.Near(-Vector3.UnitZ, t.Forward);
+        MathAssert.Near(Vector3.UnitY, t.Up);
 
         t.Forward = new Vector3(1, 0, 1);
-        Near(Vector3.Normalize(new Vector3(1, 0, 1)), t.Forward);
+        MathAssert.Near(Vector3.Normalize(new Vector3(1, 0, 1)), t.Forward);
         Assert.Equal(45f, t.EulerAngles.Y, 3);
     }
 
@@ -154,15 +147,15 @@ public sealed class TransformTests : EngineTest
         var t = new GameObject("t").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
         t.Translate(new Vector3(0, 0, 2));                       // forward in own space is world +x
-        Near(new Vector3(2, 0, 0), t.Position);
+        MathAssert.Near(new Vector3(2, 0, 0), t.Position);
         t.Translate(new Vector3(0, 0, 2), Space.World);
-        Near(new Vector3(2, 0, 2), t.Position);
+        MathAssert.Near(new Vector3(2, 0, 2), t.Position);
 
         t.Rotate(new Vector3(90, 0, 0));                         // pitch about own x (world -z)
-        Near(Vector3.UnitY * -1, t.Forward);
+        MathAssert.Near(Vector3.UnitY * -1, t.Forward);
         t.Rotation = Quaternion.Identity;
         t.Rotate(Vector3.UnitY, 90, Space.World);
-        Near(Vector3.UnitX, t.Forward);
+        MathAssert.Near(Vector3.UnitX, t.Forward);
     }
 
     [Fact]
@@ -174,9 +167,9 @@ public sealed class TransformTests : EngineTest
         var version = child.Version;
         parent.Position = new Vector3(0, 5, 0);
         Assert.NotEqual(version, child.Version);
-        Near(new Vector3(0, 5, 1), child.Position);
+        MathAssert.Near(new Vector3(0, 5, 1), child.Position);
         parent.EulerAngles = new Vector3(0, 90, 0);
-        Near(new Vector3(1, 5, 0), child.Position);
+        MathAssert.Near(new Vector3(1, 5, 0), child.Position);
     }
 
     [Fact]
@@ -191,7 +184,7 @@ public sealed class TransformTests : EngineTest
         root.Position = new Vector3(1, 0, 0);
         root.Position = new Vector3(2, 0, 0);
         mid.LocalPosition = new Vector3(0, 3, 0);
-        Near(new Vector3(2, 3, 1), leaf.Position);
+        MathAssert.Near(new Vector3(2, 3, 1), leaf.Position);
 
         // A version read makes the next write above reach the leaf again, each time.
         for (int i = 0; i < 3; i++)
@@ -201,7 +194,7 @@ public sealed class TransformTests : EngineTest
             root.Position = new Vector3(20 + i, 0, 0);
             Assert.NotEqual(seen, leaf.Version);
         }
-        Near(new Vector3(22, 3, 1), leaf.Position);
+        MathAssert.Near(new Vector3(22, 3, 1), leaf.Position);
 
         // A child put under a dirty parent, and that parent written again.
         var late = new GameObject("late").Transform;
@@ -210,7 +203,7 @@ public sealed class TransformTests : EngineTest
         int lateSeen = late.Version;
         root.Position = new Vector3(0, 0, 5);
         Assert.NotEqual(lateSeen, late.Version);
-        Near(new Vector3(0, 3, 5), late.Position);
+        MathAssert.Near(new Vector3(0, 3, 5), late.Position);
     }
 
     [Fact]

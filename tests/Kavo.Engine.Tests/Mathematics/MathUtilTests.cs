@@ -1,5 +1,5 @@
 using Kavo.Engine.Mathematics;
-using static Kavo.Engine.Tests.Mathematics.MathAssert;
+using static Kavo.Testing.MathAssert;
 
 namespace Kavo.Engine.Tests.Mathematics;
 

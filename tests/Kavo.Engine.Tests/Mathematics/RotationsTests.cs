@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kavo.Engine.Mathematics;
-using static Kavo.Engine.Tests.Mathematics.MathAssert;
+using static Kavo.Testing.MathAssert;
 
 namespace Kavo.Engine.Tests.Mathematics;
 

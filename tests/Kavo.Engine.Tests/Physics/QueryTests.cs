@@ -18,8 +18,8 @@ public sealed class QueryTests : EngineTest
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, new Vector3(0, 0, 3), out var hit));
         Assert.Same(near, hit.Collider);
         Assert.Equal(4f, hit.Distance, 3);
-        AssertNear(new Vector3(0, 0, 4), hit.Point);
-        AssertNear(new Vector3(0, 0, -1), hit.Normal);
+        MathAssert.Near(new Vector3(0, 0, 4), hit.Point, 1e-3f);
+        MathAssert.Near(new Vector3(0, 0, -1), hit.Normal, 1e-3f);
         Assert.Same(near.Transform, hit.Transform);
         Assert.NotSame(far, hit.Collider);
     }
@@ -136,8 +136,8 @@ public sealed class QueryTests : EngineTest
 
         // The 6 m long (scaled) box now lies along x, its centre offset turned to +x by 3.
         Assert.True(PhysicsApi.Raycast(new Vector3(-20, 0, 10), Vector3.UnitX, out var hit, 100));
-        AssertNear(new Vector3(0, 0, 10), hit.Point);
-        AssertNear(-Vector3.UnitX, hit.Normal);
+        MathAssert.Near(new Vector3(0, 0, 10), hit.Point, 1e-3f);
+        MathAssert.Near(-Vector3.UnitX, hit.Normal, 1e-3f);
         Assert.True(PhysicsApi.Raycast(new Vector3(5.9f, 0, 0), Vector3.UnitZ, 100));
         Assert.False(PhysicsApi.Raycast(new Vector3(6.1f, 0, 0), Vector3.UnitZ, 100));
     }
@@ -160,7 +160,7 @@ public sealed class QueryTests : EngineTest
         Assert.True(PhysicsApi.Raycast(new Vector3(1, 51, 10), -Vector3.UnitY, out var hit, 100, 1 << 9));
         Assert.Same(road, hit.Collider);
         var expectedUp = Vector3.Transform(Vector3.UnitY, road.Transform.Rotation);
-        AssertNear(expectedUp, hit.Normal);
+        MathAssert.Near(expectedUp, hit.Normal, 1e-3f);
         Assert.Equal(1f + 10f * MathF.Tan(0.1f), hit.Point.Y, 2);
 
         Assert.False(PhysicsApi.Raycast(new Vector3(1, -20, 10), Vector3.UnitY, 100, 1 << 9));
@@ -251,9 +251,6 @@ public sealed class QueryTests : EngineTest
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new Vector3[3], new[] { 0, 1 }));
         Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new Vector3[3], new[] { 0, 1, 3 }));
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"Expected {expected}, got {actual}.");
 
     [Fact]
     public void Queries_see_every_move_made_between_them()

@@ -1,6 +1,6 @@
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tweens;
-using static Kavo.Engine.Tests.Mathematics.MathAssert;
+using static Kavo.Testing.MathAssert;
 
 namespace Kavo.Engine.Tests.Tweens;
 

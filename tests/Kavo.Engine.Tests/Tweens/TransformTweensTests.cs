@@ -3,7 +3,7 @@ using Kavo.Engine.Hosting;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tasks;
 using Kavo.Engine.Tweens;
-using static Kavo.Engine.Tests.Mathematics.MathAssert;
+using static Kavo.Testing.MathAssert;
 
 namespace Kavo.Engine.Tests.Tweens;
 

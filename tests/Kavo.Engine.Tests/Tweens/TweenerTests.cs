@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tweens;
-using static Kavo.Engine.Tests.Mathematics.MathAssert;
+using static Kavo.Testing.MathAssert;
 
 namespace Kavo.Engine.Tests.Tweens;
 

@@ -37,8 +37,8 @@ public sealed class ImageGeometryTests : UITest
     {
         var mesh = Fill(method, origin, amount);
         var (min, max) = Bounds(mesh);
-        Near(new Vector2(x0, y0), min);
-        Near(new Vector2(x1, y1), max);
+        MathAssert.Near(new Vector2(x0, y0), min, 1e-3f);
+        MathAssert.Near(new Vector2(x1, y1), max, 1e-3f);
         Assert.Equal(R.Width * R.Height * amount, mesh.Area(), 1);
         // Texture coordinates follow the positions (the uv rect is the whole texture here).
         foreach (var v in mesh.Vertices)
@@ -65,14 +65,10 @@ public sealed class ImageGeometryTests : UITest
         Assert.True(MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Y)) > 0.999f, "the end lies on the rect's edge");
         var ccw = Fill(FillMethod.Radial360, FillOrigin.RadialBottom, 0.25f, clockwise: false);
         var (min, max) = Bounds(ccw);
-        Near(new Vector2(0, -50), min);   // counter-clockwise from the bottom: the lower-right quarter
-        Near(new Vector2(100, 0), max);
+        MathAssert.Near(new Vector2(0, -50), min, 1e-3f);   // counter-clockwise from the bottom: the lower-right quarter
+        MathAssert.Near(new Vector2(100, 0), max, 1e-3f);
     }
 
-    private static void Near(Vector2 expected, Vector2 actual)
-    {
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-    }
 
     [Fact]
     public void Fill_amount_is_clamped_and_NaN_counts_as_zero()
@@ -140,7 +136,7 @@ public sealed class ImageGeometryTests : UITest
         var mesh = new UIMesh();
         image.BuildMesh(mesh, Vector4.One);
         var (min, max) = Bounds(mesh);
-        Near(new Vector2(-50, -50), min);
-        Near(new Vector2(50, 50), max);
+        MathAssert.Near(new Vector2(-50, -50), min, 1e-3f);
+        MathAssert.Near(new Vector2(50, 50), max, 1e-3f);
     }
 }

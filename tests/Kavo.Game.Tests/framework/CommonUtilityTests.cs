@@ -156,7 +156,7 @@ public class CommonUtilityTests
     [Fact]
     public void The_first_scene_builds_the_one_shared_runner()
     {
-        using var game = new Kavo.Game.Tests.Boot.BootedGame().Start();
+        using var game = new BootedGame().Start();
         var helper = CommonUtility.coroutineHelper!;
         Assert.NotNull(helper);
         CommonUtility.StartCoroutine(Ticker(new List<int>()));

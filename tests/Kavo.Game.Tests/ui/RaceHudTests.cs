@@ -29,8 +29,6 @@ public sealed class RaceHudTests : IDisposable
 
     private void Up() { _game.Host.PointerUp(); _game.Host.Step(); }
 
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     // ---- joystick ----
 
@@ -43,12 +41,12 @@ public sealed class RaceHudTests : IDisposable
         Assert.NotNull(CameraSystem.instance!.ui_camera);
         Down(Press);
         Assert.True(_stick.joystick_root.GameObject.ActiveSelf);
-        Near(Press, _stick.joystick.AnchoredPosition);               // both under the finger
-        Near(Press, _stick.joystick_bg.AnchoredPosition);
+        MathAssert.Near(Press, _stick.joystick.AnchoredPosition, 1e-3f);               // both under the finger
+        MathAssert.Near(Press, _stick.joystick_bg.AnchoredPosition, 1e-3f);
         Move(Press + new Vector2(dx, dy));
-        Near(new Vector2(vx, vy), _game.Controls[^1]);
-        Near(Press + new Vector2(dx, dy), _stick.joystick.AnchoredPosition);
-        Near(Press + new Vector2(bx, by), _stick.joystick_bg.AnchoredPosition);
+        MathAssert.Near(new Vector2(vx, vy), _game.Controls[^1], 1e-3f);
+        MathAssert.Near(Press + new Vector2(dx, dy), _stick.joystick.AnchoredPosition, 1e-3f);
+        MathAssert.Near(Press + new Vector2(bx, by), _stick.joystick_bg.AnchoredPosition, 1e-3f);
         Assert.All(_game.Controls, v => Assert.InRange(v.Length(), 0f, 1.0001f));
     }
 
@@ -57,7 +55,7 @@ public sealed class RaceHudTests : IDisposable
     {
         Down(Press);
         Move(Press + new Vector2(60, 0));
-        Near(new Vector2(0.6f, 0), _game.Controls[^1]);
+        MathAssert.Near(new Vector2(0.6f, 0), _game.Controls[^1], 1e-3f);
         Move(Press);
         Assert.Equal(Vector2.Zero, _game.Controls[^1]);
         Move(Press + new Vector2(-80, 0));

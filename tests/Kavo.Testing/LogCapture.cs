@@ -1,4 +1,6 @@
-namespace Kavo.Engine.Tests.Support;
+using Kavo.Engine;
+
+namespace Kavo.Testing;
 
 /// <summary>Collects the log lines written while it is alive.</summary>
 public sealed class LogCapture : IDisposable

@@ -1,7 +1,9 @@
 using Kavo.Engine;
 using Kavo.Engine.Hosting;
 
-namespace Kavo.Game.Tests.Boot;
+using Kavo;
+
+namespace Kavo.Testing;
 
 /// <summary>The real first scene on the headless host, in a fresh data folder; collects the log's errors.</summary>
 public sealed class BootedGame : IDisposable

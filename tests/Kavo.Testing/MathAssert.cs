@@ -1,8 +1,9 @@
 using System.Numerics;
 
-namespace Kavo.Engine.Tests.Mathematics;
+namespace Kavo.Testing;
 
-internal static class MathAssert
+/// <summary>Near-equality asserts for numbers and vectors (within a distance), and rotations.</summary>
+public static class MathAssert
 {
     public static void Near(float expected, float actual, float tolerance = 1e-4f)
         => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");

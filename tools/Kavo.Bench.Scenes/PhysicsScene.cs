@@ -5,7 +5,7 @@ using PhysicsApi = Kavo.Engine.Physics.Physics;
 
 namespace Kavo.Bench;
 
-/// <summary>The physics benchmark's scene (also compiled into the engine tests for the allocation check).</summary>
+/// <summary>The physics benchmark's scene (the engine tests check its allocations too).</summary>
 public sealed class PhysicsScene
 {
     public const int RoadLayer = 9, BoosterLayer = 10, CarLayer = 12;
