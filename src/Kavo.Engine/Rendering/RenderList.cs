@@ -101,7 +101,8 @@ public sealed class RenderList
                 var c = Vector3.Transform(p, view);
                 if (c.Z < camera.NearClip || c.Z > camera.FarClip) continue;
                 var sp = camera.WorldToScreenPoint(p);
-                float h = l.Size / (2 * c.Z * tanY) * px.Height;
+                // A label scales with its object, like the sprites and meshes around it.
+                float h = l.Size * MathF.Abs(l.Transform.LossyScale.Y) / (2 * c.Z * tanY) * px.Height;
                 if (h < 1f) continue;
                 Labels.Add(new LabelItem { Label = l, ScreenPoint = new Vector2(sp.X, sp.Y), PixelHeight = h, Depth = c.Z });
             }

@@ -4,7 +4,7 @@ namespace Kavo.Engine.Rendering;
 
 /// <summary>
 /// Text shown at its object's position in the world (name tags, signs): centred on the point, its height
-/// <see cref="Size"/> in world units (so it shrinks with distance), drawn over the 3D picture of every
+/// <see cref="Size"/> in world units times its object's scale (so it shrinks with distance), drawn over the 3D picture of every
 /// camera that renders its layer.
 /// </summary>
 public sealed class TextMeshLabel : Behaviour, IRegistryEntry

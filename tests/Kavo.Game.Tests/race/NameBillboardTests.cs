@@ -66,6 +66,21 @@ public sealed class NameBillboardTests : IDisposable
         car.name_billboard_point!.GameObject.GetComponentInChildren<NameAndRegion>(true)!;
 
     [Theory]
+    [InlineData(8f, 0.5f)]      // up close it shrinks with the distance: its size on screen stays the near one
+    [InlineData(16f, 1f)]
+    [InlineData(24f, 1f)]       // in between it keeps its size in the world
+    [InlineData(32f, 1f)]
+    [InlineData(64f, 2f)]       // far down the road it grows: it never falls below the far size on screen
+    public void The_tag_keeps_its_size_on_screen_between_the_near_and_far_sizes(float distance, float scale)
+    {
+        var billboard = Billboard(new Vector3(3, 2, 10));
+        _camera.Transform.Position = new Vector3(3, 2, 10 - distance);
+        _h.Host.Step();
+        Assert.Equal(scale, billboard.Transform.LocalScale.X, 3);
+        Assert.Equal(scale, billboard.Transform.LocalScale.Y, 3);
+    }
+
+    [Theory]
     [InlineData(5.9f, false)]
     [InlineData(6f, false)]     // exactly the near distance hides
     [InlineData(6.05f, true)]

@@ -17,6 +17,11 @@ public class NameAndRegion : Behaviour
     /// <summary>After the camera brain (10000), so the billboard turns to the pose the camera shows this frame.</summary>
     public const int ExecutionOrderAfterCameraBrain = 10100;
 
+    /// <summary>Nearer than this the tag stops growing on screen: it shrinks with the distance instead.</summary>
+    public float near_size_distance = 16f;
+    /// <summary>Farther than this the tag stops shrinking on screen: it grows with the distance instead.</summary>
+    public float far_size_distance = 32f;
+
     public TextMeshLabel place_text = null!;
     public TextMeshLabel name_text = null!;
     public SpriteRenderer region_sprite_render = null!;
@@ -77,6 +82,10 @@ public class NameAndRegion : Behaviour
         var view = camera.Transform;
         Transform.Rotation = view.Rotation;
         var d = System.Numerics.Vector3.Distance(Transform.Position, view.Position);
+        // The tag's size on screen stays between its size at the near and the far distance, so it neither
+        // fills the screen beside a car nor shrinks to a few pixels down the road.
+        float scale = Math.Clamp(1f, d / MathF.Max(far_size_distance, 0.01f), d / MathF.Max(near_size_distance, 0.01f));
+        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
         var setting = SettingUtility.game_setting;
         ActiveFlag(setting.nameBillboardFadeMinDistance < d && d < setting.nameBillboardFadeMaxDistance);
     }
