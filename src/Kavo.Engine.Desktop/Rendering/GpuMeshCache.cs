@@ -7,86 +7,127 @@ using Raylib_cs;
 namespace Kavo.Engine.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes, one per Mesh instance: uploaded on first draw, re-uploaded when the
-/// mesh's version changes, dropped after they go unused for a while. Each submesh becomes one or more
-/// raylib meshes of at most 65535 vertices (raylib draws 16-bit indices).
+/// GPU copies of engine meshes, one per Mesh instance: uploaded on first draw (or ahead of it through
+/// <see cref="Prepare"/>), re-uploaded when the mesh's version changes, and kept for as long as the mesh
+/// itself lives: a pooled piece that comes back draws at once. The cache holds meshes weakly, so a mesh
+/// nothing refers to any more is freed at the next sweep. Each submesh becomes one or more raylib meshes of
+/// at most 65535 vertices (raylib draws 16-bit indices).
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private sealed class Entry
     {
+        public required WeakReference<Mesh> Mesh;
         public int Version;
-        public int LastUsedFrame;
         public RlMesh[][] SubMeshes = [];
     }
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _evict = [];
+    private const int SweepEvery = 300;
+
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _evict = [];
+    // Upload work buffers, reused: the remap from mesh index to chunk index, the chunk's vertices and triangles.
+    private int[] _remap = [];
+    private readonly List<int> _order = new(1024);
+    private readonly List<int> _tris = new(4096);
+    private readonly List<RlMesh> _chunks = new(4);
     private int _frame;
 
     /// <summary>Raylib meshes of a submesh (usually one), uploading when needed.</summary>
     public RlMesh[] Get(Mesh mesh, int subMesh)
     {
-        if (!_entries.TryGetValue(mesh, out var e))
+        var e = Ensure(mesh);
+        return (uint)subMesh < (uint)e.SubMeshes.Length ? e.SubMeshes[subMesh] : [];
+    }
+
+    /// <summary>Whether the mesh's current version is on the GPU.</summary>
+    public bool IsCurrent(Mesh mesh) => _entries.TryGetValue(mesh.RenderId, out var e) && e.Version == mesh.Version;
+
+    /// <summary>Uploads the mesh now unless its current version is already there; returns whether it uploaded.</summary>
+    public bool Prepare(Mesh mesh)
+    {
+        if (IsCurrent(mesh)) return false;
+        Ensure(mesh);
+        return true;
+    }
+
+    private Entry Ensure(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh.RenderId, out var e))
         {
-            e = new Entry { Version = mesh.Version - 1 };
-            _entries.Add(mesh, e);
+            e = new Entry { Mesh = new WeakReference<Mesh>(mesh), Version = mesh.Version - 1 };
+            _entries.Add(mesh.RenderId, e);
         }
         if (e.Version != mesh.Version)
         {
             Release(e);
-            e.SubMeshes = Upload(mesh);
+            // Marked current first: a mesh that cannot be uploaded is reported once and then drawn as nothing.
             e.Version = mesh.Version;
+            e.SubMeshes = Upload(mesh);
             RenderStats.AddUpload();
         }
-        e.LastUsedFrame = _frame;
-        return (uint)subMesh < (uint)e.SubMeshes.Length ? e.SubMeshes[subMesh] : [];
+        return e;
     }
 
-    /// <summary>Called once per frame: frees meshes nobody drew for ten seconds.</summary>
+    /// <summary>Called once per frame: every few seconds frees the copies of meshes that no longer exist.</summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 300 != 0) return;
+        if (_frame % SweepEvery != 0) return;
         foreach (var kv in _entries)
-            if (_frame - kv.Value.LastUsedFrame > 600) _evict.Add(kv.Key);
-        foreach (var m in _evict) { Release(_entries[m]); _entries.Remove(m); }
+            if (!kv.Value.Mesh.TryGetTarget(out _)) _evict.Add(kv.Key);
+        foreach (var id in _evict) { Release(_entries[id]); _entries.Remove(id); }
         _evict.Clear();
     }
 
     public int Count => _entries.Count;
 
-    private static RlMesh[][] Upload(Mesh mesh)
+    private RlMesh[][] Upload(Mesh mesh)
     {
         mesh.Validate();
         var result = new RlMesh[mesh.SubMeshCount][];
+        if (_remap.Length < mesh.VertexCount)
+        {
+            _remap = new int[Math.Max(mesh.VertexCount, _remap.Length * 2)];
+            Array.Fill(_remap, -1);   // -1 = not in the chunk yet; every chunk puts back what it used
+        }
+        var indices = mesh.Indices;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var sm = mesh.SubMeshes[s];
-            var chunks = new List<RlMesh>();
-            var remap = new Dictionary<int, int>();
-            var order = new List<int>();
-            var tris = new List<int>();
-            for (int t = sm.IndexStart; t + 2 < sm.IndexStart + sm.IndexCount; t += 3)
+            _chunks.Clear();
+            try
             {
-                if (remap.Count > 65535 - 3) { chunks.Add(Build(mesh, order, tris)); remap.Clear(); order.Clear(); tris.Clear(); }
-                // Reverse the winding: clockwise game faces become counter-clockwise GL faces after the z flip.
-                Add(mesh.Indices[t]); Add(mesh.Indices[t + 2]); Add(mesh.Indices[t + 1]);
+                for (int t = sm.IndexStart; t + 2 < sm.IndexStart + sm.IndexCount; t += 3)
+                {
+                    if (_order.Count > 65535 - 3) { _chunks.Add(Build(mesh)); ResetChunk(); }
+                    // Reverse the winding: clockwise game faces become counter-clockwise GL faces after the z flip.
+                    Add(indices[t]); Add(indices[t + 2]); Add(indices[t + 1]);
+                }
+                if (_tris.Count > 0) _chunks.Add(Build(mesh));
             }
-            if (tris.Count > 0) chunks.Add(Build(mesh, order, tris));
-            result[s] = [.. chunks];
-
-            void Add(int index)
-            {
-                if (!remap.TryGetValue(index, out int local)) { local = order.Count; remap.Add(index, local); order.Add(index); }
-                tris.Add(local);
-            }
+            finally { ResetChunk(); }
+            result[s] = [.. _chunks];
         }
         return result;
     }
 
-    private static RlMesh Build(Mesh mesh, List<int> order, List<int> tris)
+    private void Add(int index)
     {
+        int local = _remap[index];
+        if (local < 0) { local = _order.Count; _remap[index] = local; _order.Add(index); }
+        _tris.Add(local);
+    }
+
+    private void ResetChunk()
+    {
+        foreach (var i in _order) _remap[i] = -1;
+        _order.Clear(); _tris.Clear();
+    }
+
+    private RlMesh Build(Mesh mesh)
+    {
+        var order = _order; var tris = _tris;
         int n = order.Count;
         var rl = new RlMesh { VertexCount = n, TriangleCount = tris.Count / 3 };
         rl.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));

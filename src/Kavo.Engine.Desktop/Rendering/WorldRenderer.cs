@@ -67,6 +67,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         int screenH = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetRenderBatchActive(_batch);
+        PrepareMeshes();
         try { RenderCameras(screenH); }
         finally
         {

@@ -5,7 +5,7 @@ namespace Kavo.Engine.Desktop.UI;
 
 /// <summary>
 /// The UI's font: a system TrueType bold face (found through fontconfig or the usual folders), rasterised
-/// lazily at a ladder of pixel sizes so every text is drawn from an atlas at or just above the size it
+/// at start-up at a ladder of pixel sizes so every text is drawn from an atlas at or just above the size it
 /// appears at — sharp at any window size. Raylib's built-in font is the fallback. Also the engine's text
 /// metrics, so layout (wrapping, alignment) measures with the same glyphs that are drawn.
 /// </summary>
@@ -41,6 +41,9 @@ internal sealed unsafe class UIFont : ITextMetrics, IDisposable
         }
         if (_useFallback) Log.Warning("UI font: no TrueType font found; using the built-in font.");
         for (int c = 0; c < 256; c++) _advance[c] = Measure((char)c);
+        // Every size is rasterised here, before the first frame (about 75 ms in all on software GL), so no
+        // frame stalls on a text drawn at a new size.
+        if (!_useFallback) for (int i = 0; i < Ladder.Length; i++) Get(i);
     }
 
     private static int MetricsIndex() => Array.IndexOf(Ladder, MetricsSize);
