@@ -37,6 +37,9 @@ public sealed class DesktopHost
     /// </summary>
     public double LastWorkMilliseconds { get; private set; }
 
+    /// <summary>Milliseconds the last frame's UI pass took on this thread (submission, not GPU time).</summary>
+    public double LastUIMilliseconds => _ui.LastDrawMilliseconds;
+
     public void Run(EngineOptions engineOptions)
     {
         var flags = _options.Uncapped ? 0 : ConfigFlags.VSyncHint;

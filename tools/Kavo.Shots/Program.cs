@@ -58,11 +58,11 @@ void ApplyLookOff()
 }
 
 var written = new List<string>();
-double workTotal = 0; int workFrames = 0; double workMax = 0;
+double workTotal = 0, uiTotal = 0; int workFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
 long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc");
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
-int drawCalls = 0, triangles = 0;
+int drawCalls = 0, triangles = 0, uiDrawCalls = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
 {
@@ -83,9 +83,10 @@ host = new DesktopHost(new DesktopHostOptions
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
+            uiTotal += host.LastUIMilliseconds;
             if (ms > slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {ms:F1} ms"));
         }
-        drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles;
+        drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles; uiDrawCalls = RenderStats.UIDrawCalls;
         // Bytes the frame thread allocates across frames that write no picture, once warm.
         long now = GC.GetAllocatedBytesForCurrentThread(), previous = lastAlloc;
         lastAlloc = now;
@@ -113,7 +114,7 @@ if (allocTo > allocFrom && allocFrom >= 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo}"));
 if (workFrames > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame work: mean {workTotal / workFrames:F2} ms, max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles"));
+        $"frame work: mean {workTotal / workFrames:F2} ms (UI pass {uiTotal / workFrames:F2} ms), max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles, {uiDrawCalls} UI draw calls"));
 if (frames > 11)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"wall time per frame (with screenshots{(args.Contains("--uncapped") ? "" : " and the 60 fps limit")}): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));

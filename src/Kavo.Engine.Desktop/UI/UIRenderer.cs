@@ -1,5 +1,5 @@
 using System.Numerics;
-using Material = Kavo.Engine.Rendering.Material;
+using Kavo.Engine.Rendering;
 using Kavo.Engine.UI;
 using Raylib_cs;
 using UIText = Kavo.Engine.UI.Text;
@@ -7,39 +7,41 @@ using UIText = Kavo.Engine.UI.Text;
 namespace Kavo.Engine.Desktop.UI;
 
 /// <summary>
-/// Draws every canvas straight to the screen after the 3D pass: images as textured triangles through rlgl
-/// (their fill and slice geometry comes from the engine), texts as glyph quads from the UI font, each
-/// through its canvas' mapping to window pixels. Draw order is the engine's: canvases by sorting order,
-/// then siblings in order.
+/// Draws every canvas straight to the screen after the 3D pass. Every graphic writes its triangles into one
+/// <see cref="UIBatch"/> (images from the engine's fill and slice geometry, texts as glyph quads from the UI
+/// font, each through its canvas' mapping to window pixels); runs that share a texture, shader, blend and
+/// clip are one draw call, and the whole frame is one upload. An outlined text is one extra set of glyph
+/// quads whose shader reads the outline around each glyph. Draw order is the engine's: canvases by sorting
+/// order, then siblings in order.
 /// </summary>
 public sealed unsafe class UIRenderer : IDisposable
 {
     private readonly UIFont _font = new();
     private readonly UITextures _textures = new();
     private readonly UIShaders _shaders = new();
+    private readonly UIBatch _batch;
     private readonly UIMesh _mesh = new();
     private readonly List<TextLine> _lines = new();
-    private string _shader = UIMaterials.DefaultShader;
     private int _height;
     private bool _ready;
-    // The UI's own batch with several vertex buffers: each flush (a texture or shader change) fills the next
-    // buffer instead of overwriting the one the GPU may still be reading.
-    // Kept in native memory: rlgl holds the pointer for the whole draw.
-    private RenderBatch* _batch;
+
+    public UIRenderer() => _batch = new UIBatch(_shaders);
 
     public void Initialize()
     {
         _font.Load();
         _textures.Initialize();
         _shaders.Load();
+        _batch.Initialize();
         TextMetrics.Current = _font;
-        _batch = (RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(8, 8192);
         _ready = true;
     }
 
     /// <summary>Milliseconds the last <see cref="Draw"/> took on this thread (submission, not GPU time).</summary>
     public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
+    public int LastDrawCalls => _batch.LastDrawCalls;
 
     public void Draw()
     {
@@ -55,13 +57,8 @@ public sealed unsafe class UIRenderer : IDisposable
         UIFrame.Collect();
         var items = UIFrame.Items;
         if (items.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetRenderBatchActive(_batch);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        _shader = UIMaterials.DefaultShader;
+        _batch.Begin();
         Canvas? canvas = null;
-        bool clipped = false;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -69,15 +66,12 @@ public sealed unsafe class UIRenderer : IDisposable
             {
                 canvas = item.Canvas;
                 // Portrait canvases stay inside their column, like the 3D picture.
-                bool clip = canvas.RenderMode == CanvasRenderMode.ScreenSpace && !canvas.FullWindow;
-                if (clipped) { Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); clipped = false; }
-                if (clip)
+                if (canvas.RenderMode == CanvasRenderMode.ScreenSpace && !canvas.FullWindow)
                 {
-                    Rlgl.DrawRenderBatchActive();
                     var col = Canvas.Column;
-                    Raylib.BeginScissorMode((int)MathF.Floor(col.X), (int)MathF.Floor(_height - col.YMax), (int)MathF.Ceiling(col.Width), (int)MathF.Ceiling(col.Height));
-                    clipped = true;
+                    _batch.SetClip(true, (int)MathF.Floor(col.X), (int)MathF.Floor(_height - col.YMax), (int)MathF.Ceiling(col.Width), (int)MathF.Ceiling(col.Height));
                 }
+                else _batch.SetClip(false);
             }
             try
             {
@@ -89,12 +83,8 @@ public sealed unsafe class UIRenderer : IDisposable
                 Log.Exception(ex, $"Drawing '{item.Graphic.Name}'");
             }
         }
-        UseShader(UIMaterials.DefaultShader, null);
-        Rlgl.DrawRenderBatchActive();
-        if (clipped) Raylib.EndScissorMode();
-        Rlgl.SetRenderBatchActive(null);
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
+        _batch.Flush();
+        RenderStats.AddUIDraws(_batch.LastDrawCalls);
     }
 
     private static Vector4 Tint(in UIDrawItem item) =>
@@ -109,65 +99,44 @@ public sealed unsafe class UIRenderer : IDisposable
         if (_mesh.IndexCount == 0) return;
         var material = g.EffectiveMaterial;
         var tex = _textures.Get(g.MainTexture);
-        UseShader(material.ShaderName, material);
-        bool flow = _shader == UIMaterials.FlowLightShader;
-        if (flow) PrepareFlowLight(material);
-        bool additive = g is ParticleSystemGraphic { Additive: true };
-        if (additive) { Rlgl.DrawRenderBatchActive(); Raylib.BeginBlendMode(BlendMode.Additive); }
-        Emit(in item, tex.Id, material.Color);
-        if (flow || additive) Rlgl.DrawRenderBatchActive();
-        if (additive) Raylib.EndBlendMode();
+        var pass = PassOf(material.ShaderName);
+        _batch.SetPass(pass);
+        if (pass == UIPass.FlowLight)
+        {
+            var st = material.GetVector(UIMaterials.LightTextureST);
+            float intensity = material.HasFloat(UIMaterials.LightIntensity) ? material.GetFloat(UIMaterials.LightIntensity) : 1f;
+            var light = _textures.Get(material.GetTexture(UIMaterials.LightTextureName));
+            _batch.SetFlowLight(st, intensity, light.Id);
+        }
+        _batch.SetAdditive(g is ParticleSystemGraphic { Additive: true });
+        _batch.SetTexture(tex.Id);
+        Emit(in item, material.Color);
+        _batch.SetAdditive(false);
     }
 
-    // rlgl batches quads; each triangle goes out as a quad with its last corner repeated.
-    private void Emit(in UIDrawItem item, uint textureId, Vector4 materialColor)
+    private UIPass PassOf(string shader) =>
+        !_shaders.Ready ? UIPass.Default
+        : shader == UIMaterials.GrayShader ? UIPass.Gray
+        : shader == UIMaterials.FlowLightShader ? UIPass.FlowLight
+        : UIPass.Default;
+
+    private void Emit(in UIDrawItem item, Vector4 materialColor)
     {
         var verts = _mesh.Vertices;
         var idx = _mesh.Indices;
-        Rlgl.CheckRenderBatchLimit(idx.Length / 3 * 4 + 4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        var output = _batch.Reserve(idx.Length - idx.Length % 3);
+        for (int i = 0; i < output.Length; i++)
         {
-            Vertex(in item, in verts[idx[i]], materialColor);
-            Vertex(in item, in verts[idx[i + 1]], materialColor);
-            Vertex(in item, in verts[idx[i + 2]], materialColor);
-            Vertex(in item, in verts[idx[i + 2]], materialColor);
+            ref readonly var v = ref verts[idx[i]];
+            var s = item.ToScreen(v.Position);
+            output[i] = new UIGpuVertex
+            {
+                Position = new Vector2(s.X, _height - s.Y),
+                Uv = new Vector2(v.Uv.X, 1f - v.Uv.Y),
+                Uv2 = v.Uv2,
+                Color = Pack(v.Color * materialColor),
+            };
         }
-        Rlgl.End();
-    }
-
-    private void Vertex(in UIDrawItem item, in UIVertex v, Vector4 materialColor)
-    {
-        var c = v.Color * materialColor;
-        var s = item.ToScreen(v.Position);
-        Rlgl.Color4ub(B(c.X), B(c.Y), B(c.Z), B(c.W));
-        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-        // rlgl normalises normals: send (u, v, 1) and divide by z in the shader.
-        Rlgl.Normal3f(v.Uv2.X, v.Uv2.Y, 1f);
-        Rlgl.Vertex2f(s.X, _height - s.Y);
-    }
-
-    private void UseShader(string name, Material? material)
-    {
-        if (!_shaders.Ready || (name != UIMaterials.GrayShader && name != UIMaterials.FlowLightShader)) name = UIMaterials.DefaultShader;
-        if (name == _shader) return;
-        Rlgl.DrawRenderBatchActive();
-        if (_shader != UIMaterials.DefaultShader) Raylib.EndShaderMode();
-        _shader = name;
-        if (name == UIMaterials.GrayShader) Raylib.BeginShaderMode(_shaders.Gray);
-        else if (name == UIMaterials.FlowLightShader) Raylib.BeginShaderMode(_shaders.Flow);
-    }
-
-    private void PrepareFlowLight(Material material)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var st = material.GetVector(UIMaterials.LightTextureST);
-        Raylib.SetShaderValue(_shaders.Flow, _shaders.FlowLightST, st, ShaderUniformDataType.Vec4);
-        float intensity = material.HasFloat(UIMaterials.LightIntensity) ? material.GetFloat(UIMaterials.LightIntensity) : 1f;
-        Raylib.SetShaderValue(_shaders.Flow, _shaders.FlowIntensity, intensity, ShaderUniformDataType.Float);
-        var light = _textures.Get(material.GetTexture(UIMaterials.LightTextureName));
-        Raylib.SetShaderValueTexture(_shaders.Flow, _shaders.FlowLightTexture, light);
     }
 
     // ---- text ----
@@ -178,7 +147,7 @@ public sealed unsafe class UIRenderer : IDisposable
         if (value.Length == 0 && !text.ShowCaret) return;
         var color = Tint(in item);
         if (color.W <= 0.001f) return;
-        UseShader(UIMaterials.DefaultShader, null);
+        _batch.SetPass(UIPass.Default);
         var rect = text.RectTransform.Rect;
         float size = text.FontSize;
         if (size <= 0) return;
@@ -197,25 +166,27 @@ public sealed unsafe class UIRenderer : IDisposable
         };
         // Nudge so that capitals sit at the optical centre of the line box.
         top += size * 0.04f;
+        _batch.SetTexture(font.Texture.Id);
 
         if (text.Shadow && text.ShadowColor.W > 0)
-            DrawLines(in item, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha));
+            DrawLines(in item, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
         if (text.Outline && text.OutlineColor.W > 0 && text.OutlineWidth > 0)
         {
             float w = text.OutlineWidth;
             int steps = w * ppl > 2.5f ? 16 : 8;
-            var oc = text.OutlineColor * new Vector4(1, 1, 1, item.Alpha);
-            for (int k = 0; k < steps; k++)
-            {
-                float a = k * MathF.PI * 2f / steps;
-                DrawLines(in item, text, font, top, lineH, col, new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, oc);
-            }
+            _batch.SetPass(steps == 16 ? UIPass.Outline16 : UIPass.Outline8);
+            DrawLines(in item, text, font, top, lineH, col, Vector2.Zero, text.OutlineColor * new Vector4(1, 1, 1, item.Alpha), w, steps);
+            _batch.SetPass(UIPass.Default);
         }
-        DrawLines(in item, text, font, top, lineH, col, Vector2.Zero, color);
+        DrawLines(in item, text, font, top, lineH, col, Vector2.Zero, color, 0, 0);
         if (text.ShowCaret) DrawCaret(in item, text, top, lineH, col, color);
     }
 
-    private void DrawLines(in UIDrawItem item, UIText text, Font font, float top, float lineH, int col, Vector2 offset, Vector4 color)
+    /// <summary>
+    /// Glyph quads of every line. With an outline width the quads grow by it on each side and carry the
+    /// outline taps, so the shader draws the outline the glyph would leave copied at that many offsets.
+    /// </summary>
+    private void DrawLines(in UIDrawItem item, UIText text, Font font, float top, float lineH, int col, Vector2 offset, Vector4 color, float outline, int steps)
     {
         var rect = text.RectTransform.Rect;
         var value = text.Value;
@@ -223,16 +194,15 @@ public sealed unsafe class UIRenderer : IDisposable
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        byte r = B(color.X), g = B(color.Y), b = B(color.Z), a = B(color.W);
+        uint packed = Pack(color);
+        var taps = steps > 0 ? new Vector3(outline / (k * tw), outline / (k * th), steps) : Vector3.Zero;
+        float ou = taps.X, ov = taps.Y;
         var metrics = TextMetrics.Current;
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
             float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + offset.X;
             float lineTop = top - li * lineH + offset.Y;
-            Rlgl.CheckRenderBatchLimit(line.Length * 4 + 4);
-            Rlgl.SetTexture(font.Texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
             for (int ci = line.Start; ci < line.Start + line.Length; ci++)
             {
                 char c = value[ci];
@@ -247,18 +217,36 @@ public sealed unsafe class UIRenderer : IDisposable
                     float y0 = y1 - (rec.Height + 2 * pad) * k;
                     float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
                     float v0 = (rec.Y - pad) / th, v1 = (rec.Y + rec.Height + pad) / th;
-                    var p00 = item.ToScreen(new Vector2(x0, y0));
-                    var p01 = item.ToScreen(new Vector2(x0, y1));
-                    var p11 = item.ToScreen(new Vector2(x1, y1));
-                    var p10 = item.ToScreen(new Vector2(x1, y0));
-                    Rlgl.Color4ub(r, g, b, a);
-                    V(p00, u0, v1); V(p01, u0, v0); V(p11, u1, v0); V(p10, u1, v1);
+                    var glyphRect = new Vector4(u0, v0, u1, v1);
+                    if (steps > 0)
+                    {
+                        x0 -= outline; x1 += outline; y0 -= outline; y1 += outline;
+                        u0 -= ou; u1 += ou; v0 -= ov; v1 += ov;
+                    }
+                    Quad(in item, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, glyphRect);
                 }
                 x += metrics.Advance(c, size);
             }
-            Rlgl.End();
         }
     }
+
+    // Corners (x0, y0) bottom-left and (x1, y1) top-right in local space; v0 is the top row of the texture.
+    private void Quad(in UIDrawItem item, Vector2 a, Vector2 b, float u0, float v0, float u1, float v1, uint color, Vector3 taps, Vector4 glyphRect)
+    {
+        var p00 = Screen(item.ToScreen(a));
+        var p01 = Screen(item.ToScreen(new Vector2(a.X, b.Y)));
+        var p11 = Screen(item.ToScreen(b));
+        var p10 = Screen(item.ToScreen(new Vector2(b.X, a.Y)));
+        var o = _batch.Reserve(6);
+        o[0] = new UIGpuVertex { Position = p00, Uv = new Vector2(u0, v1), Color = color, Outline = taps, Rect = glyphRect };
+        o[1] = new UIGpuVertex { Position = p01, Uv = new Vector2(u0, v0), Color = color, Outline = taps, Rect = glyphRect };
+        o[2] = new UIGpuVertex { Position = p11, Uv = new Vector2(u1, v0), Color = color, Outline = taps, Rect = glyphRect };
+        o[3] = o[0];
+        o[4] = o[2];
+        o[5] = new UIGpuVertex { Position = p10, Uv = new Vector2(u1, v1), Color = color, Outline = taps, Rect = glyphRect };
+    }
+
+    private Vector2 Screen(Vector2 p) => new(p.X, _height - p.Y);
 
     private void DrawCaret(in UIDrawItem item, UIText text, float top, float lineH, int col, Vector4 color)
     {
@@ -267,35 +255,19 @@ public sealed unsafe class UIRenderer : IDisposable
         float size = text.FontSize;
         float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + line.Width + size * 0.06f;
         float lineTop = top - (_lines.Count - 1) * lineH;
-        var p00 = item.ToScreen(new Vector2(x, lineTop - size * 0.95f));
-        var p01 = item.ToScreen(new Vector2(x, lineTop - size * 0.05f));
-        var p11 = item.ToScreen(new Vector2(x + size * 0.07f, lineTop - size * 0.05f));
-        var p10 = item.ToScreen(new Vector2(x + size * 0.07f, lineTop - size * 0.95f));
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_textures.White.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(B(color.X), B(color.Y), B(color.Z), B(color.W));
-        V(p00, 0, 1); V(p01, 0, 0); V(p11, 1, 0); V(p10, 1, 1);
-        Rlgl.End();
-    }
-
-    private void V(Vector2 screen, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(screen.X, _height - screen.Y);
+        _batch.SetTexture(_textures.White.Id);
+        Quad(in item, new Vector2(x, lineTop - size * 0.95f), new Vector2(x + size * 0.07f, lineTop - size * 0.05f), 0, 0, 1, 1, Pack(color), Vector3.Zero, default);
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    // RGBA bytes in memory order, as the colour attribute reads them.
+    private static uint Pack(Vector4 c) => (uint)(B(c.X) | B(c.Y) << 8 | B(c.Z) << 16 | B(c.W) << 24);
+
     public void Dispose()
     {
         if (ReferenceEquals(TextMetrics.Current, _font)) TextMetrics.Current = TextMetrics.Fallback;
-        if (_batch != null)
-        {
-            Rlgl.UnloadRenderBatch(*_batch);
-            System.Runtime.InteropServices.NativeMemory.Free(_batch);
-            _batch = null;
-        }
+        _batch.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
         _font.Dispose();
