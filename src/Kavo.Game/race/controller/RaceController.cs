@@ -203,6 +203,7 @@ public class RaceController : GameController
         finished = true;
 
         ReportSystem.instance?.ReportRoadEnd();
+        CommonUtility.GetLiveGameComponent<RaceGuideHandler>(Transform)?.EndHintAtFinish();
         var ui = UISystem.instance;
         ui?.HideUIPanel(PanelName.ControlPanel);
         ui?.HideUIPanel(PanelName.RacePanel);

@@ -35,6 +35,15 @@ public class RaceGuideHandler : GameComponent
         }
     }
 
+    /// <summary>
+    /// The finish line ends a hint that is still up, as its time-out would: time back to 1 and the hint gone,
+    /// so neither slows nor covers the result. The guide goes on listening for its first drag.
+    /// </summary>
+    public void EndHintAtFinish()
+    {
+        if (Tween.Kill(tween_id) > 0) OnTimeOut();
+    }
+
     private void OnTimeOut()
     {
         Time.TimeScale = 1f;

@@ -125,6 +125,21 @@ public sealed class RaceFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_hint_still_up_at_the_finish_goes_with_its_slow_time_and_never_covers_the_result()
+    {
+        var host = _game.Start().UntilStarted().Host;
+        host.StepUntil(() => Handler<RaceGuideHandler>() != null, 3000);
+        var guide = Handler<RaceGuideHandler>()!;
+        Assert.True(UI.IsPanelShowed("TeachingPanel"));
+        host.StepUntil(() => Handler<GameResultHandler>() != null, 6000);   // no drag: the car reaches the line under the hint
+        host.Step();
+        Assert.False(UI.IsPanelShowed("TeachingPanel"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(GameDataSystem.instance!.Is_race_guided);           // the guide itself is not done
+        Assert.True(guide.race_guide_watch.Seconds > 0f);
+    }
+
+    [Fact]
     public void The_finish_is_handled_once_while_the_ray_hits_for_several_frames()
     {
         var host = _game.Start().Host;
