@@ -38,8 +38,8 @@ public sealed class BodyTests : EngineTest
     public void A_crate_comes_to_rest_on_a_built_road_mesh(bool arc)
     {
         var mesh = arc
-            ? Kavo.Engine.Rendering.MeshBuilder.RoadArc(8, 30, 40, Kavo.Engine.Rendering.RoadArcKind.Left)
-            : Kavo.Engine.Rendering.MeshBuilder.RoadStrip(8, 20);
+            ? Kavo.RoadMeshBuilder.RoadArc(8, 30, 40, Kavo.RoadArcKind.Left)
+            : Kavo.RoadMeshBuilder.RoadStrip(8, 20);
         var road = new GameObject("road") { Layer = 9 };
         var collider = road.AddComponent<MeshCollider>();
         collider.Mesh = mesh;

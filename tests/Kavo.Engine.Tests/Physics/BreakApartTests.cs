@@ -21,7 +21,7 @@ public sealed class BreakApartTests : EngineTest
             piece.Transform.Position = new Vector3(0, 0, i * 20);
             // Wide enough that the tumbling parts land on it however the contacts fall out: the solver's
             // contact order, and so each flight in detail, may differ from run to run.
-            piece.AddComponent<MeshCollider>().Mesh = MeshBuilder.RoadStrip(40, 20);
+            piece.AddComponent<MeshCollider>().Mesh = RoadMeshBuilder.RoadStrip(40, 20);
         }
         var car = new GameObject("ai car");
         car.Transform.Position = new Vector3(0, 0, 10);

@@ -16,30 +16,12 @@ public class MeshBuilderTests
         { "faceted sphere", MeshBuilder.Sphere(1, 8, 5, flat: true), Vector3.Zero },
         { "rounded box", MeshBuilder.RoundedBox(new Vector3(2, 1, 4), 0.3f, 3), Vector3.Zero },
         { "rounded box, full radius", MeshBuilder.RoundedBox(new Vector3(1, 1, 1), 5f, 2), Vector3.Zero },
-        { "road strip", MeshBuilder.RoadStrip(8, 20), null },   // not convex: the kerbs' inner walls face the road
-        { "road arc", MeshBuilder.RoadArc(8, 20, 60, RoadArcKind.Crest), null },
     };
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void Faces_wind_clockwise_from_outside_and_normals_agree(string name, Mesh mesh, Vector3? inside)
-    {
-        mesh.Validate();
-        Assert.True(mesh.TriangleCount > 0, name);
-        var p = mesh.Positions; var n = mesh.Normals; var idx = mesh.Indices;
-        Assert.Equal(p.Length, n.Length);
-        foreach (var normal in n) Assert.Equal(1f, normal.Length(), 3);
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            Vector3 a = p[idx[t]], b = p[idx[t + 1]], c = p[idx[t + 2]];
-            var face = Vector3.Cross(b - a, c - a);
-            if (face.LengthSquared() < 1e-12f) continue;   // a collapsed triangle at a pole or tip
-            var centroid = (a + b + c) / 3;
-            if (inside is { } o) Assert.True(Vector3.Dot(face, centroid - o) > 0, $"{name}: triangle {t / 3} faces inwards");
-            var avg = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
-            Assert.True(Vector3.Dot(face, avg) > 0, $"{name}: triangle {t / 3} winds against its normals");
-        }
-    }
+    public void Faces_wind_clockwise_from_outside_and_normals_agree(string name, Mesh mesh, Vector3? inside) =>
+        MeshAssert.FacesWindOutward(name, mesh, inside);
 
     [Fact]
     public void Shapes_have_the_sizes_they_were_asked_for()
@@ -57,98 +39,6 @@ public class MeshBuilderTests
         Assert.All(plane.Normals, nn => Assert.Equal(Vector3.UnitY, nn));
         var quad = MeshBuilder.Quad(2, 1);
         Assert.All(quad.Normals, nn => Assert.Equal(-Vector3.UnitZ, nn));
-    }
-
-    [Theory]
-    [InlineData(RoadArcKind.Left)]
-    [InlineData(RoadArcKind.Right)]
-    [InlineData(RoadArcKind.Crest)]
-    [InlineData(RoadArcKind.Dip)]
-    public void Arc_frames_start_on_the_entrance_axes_and_stay_orthonormal(RoadArcKind kind)
-    {
-        const float radius = 30;
-        var start = RoadFrame.Arc(kind, radius, 0);
-        Assert.Equal(Vector3.Zero, start.Position);
-        Assert.True(Vector3.Distance(start.Forward, Vector3.UnitZ) < 1e-6f);
-        Assert.True(Vector3.Distance(start.Up, Vector3.UnitY) < 1e-6f);
-        Assert.True(Vector3.Distance(start.Right, Vector3.UnitX) < 1e-6f);
-        var centre = RoadFrame.ArcCentre(kind, radius);
-        var axis = RoadFrame.ArcAxis(kind);
-        for (float a = 0; a < 2.5f; a += 0.4f)
-        {
-            var f = RoadFrame.Arc(kind, radius, a);
-            Assert.Equal(radius, Vector3.Distance(f.Position, centre), 3);
-            Assert.True(Vector3.Distance(Vector3.Cross(f.Up, f.Forward), f.Right) < 1e-5f, "right = up × forward");
-            Assert.True(Vector3.Dot(Vector3.Normalize(Vector3.Cross(axis, f.Position - centre)), f.Forward) > 0.9999f, "the axis turns the centre line along travel");
-            var q = f.Rotation;
-            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, q), f.Forward) < 1e-4f);
-            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitY, q), f.Up) < 1e-4f);
-        }
-    }
-
-    [Theory]
-    [InlineData(RoadArcKind.Left, 45)]
-    [InlineData(RoadArcKind.Right, 90)]
-    [InlineData(RoadArcKind.Crest, 15)]
-    [InlineData(RoadArcKind.Dip, 20)]
-    public void Road_arcs_end_on_their_exit_frame(RoadArcKind kind, float degrees)
-    {
-        const float radius = 25, width = 8;
-        var mesh = MeshBuilder.RoadArc(width, radius, degrees, kind);
-        mesh.Validate();
-        var exit = RoadFrame.Arc(kind, radius, degrees * MathF.PI / 180);
-        // The exit's left and right surface edges are vertices of the mesh.
-        var left = exit.Position - exit.Right * (width / 2);
-        var right = exit.Position + exit.Right * (width / 2);
-        Assert.Contains(mesh.Positions, p => Vector3.Distance(p, left) < 1e-3f);
-        Assert.Contains(mesh.Positions, p => Vector3.Distance(p, right) < 1e-3f);
-        // Nothing lies further from the centre line than half the width.
-        var centre = RoadFrame.ArcCentre(kind, radius);
-        var axis = RoadFrame.ArcAxis(kind);
-        foreach (var p in mesh.Positions)
-        {
-            var radial = p - centre - axis * Vector3.Dot(p - centre, axis);
-            if (kind is RoadArcKind.Left or RoadArcKind.Right)
-                Assert.InRange(radial.Length(), radius - width / 2 - 1e-3f, radius + width / 2 + 1e-3f);
-            else
-                Assert.InRange(MathF.Abs(Vector3.Dot(p, Vector3.UnitX)), 0, width / 2 + 1e-3f);
-        }
-    }
-
-    [Fact]
-    public void An_arc_of_a_given_length_has_the_matching_radius()
-    {
-        var mesh = MeshBuilder.RoadArcOfLength(8, MathF.PI * 10, 90, RoadArcKind.Right);   // radius 20
-        var exit = RoadFrame.Arc(RoadArcKind.Right, 20, MathF.PI / 2);
-        Assert.True(Vector3.Distance(new Vector3(20, 0, 20), exit.Position) < 1e-4f);
-        Assert.Contains(mesh.Positions, p => Vector3.Distance(p, exit.Position - exit.Right * 4) < 1e-3f);
-    }
-
-    [Fact]
-    public void Road_strip_spans_its_width_and_length_with_kerbs_above_the_surface()
-    {
-        var style = new RoadStyle();
-        var mesh = MeshBuilder.RoadStrip(9, 30, style);
-        Assert.Equal(-4.5f, mesh.BoundsMin.X, 4);
-        Assert.Equal(4.5f, mesh.BoundsMax.X, 4);
-        Assert.Equal(0, mesh.BoundsMin.Z, 4);
-        Assert.Equal(30, mesh.BoundsMax.Z, 4);
-        Assert.Equal(style.KerbHeight, mesh.BoundsMax.Y, 4);
-        Assert.Equal(-style.Thickness, mesh.BoundsMin.Y, 4);
-    }
-
-    [Theory]
-    [InlineData(0, 10)]
-    [InlineData(8, 0)]
-    [InlineData(-1, 5)]
-    public void Bad_road_sizes_are_refused(float width, float length) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoadStrip(width, length));
-
-    [Fact]
-    public void Bad_arc_angles_are_refused()
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoadArc(8, 20, 180, RoadArcKind.Left));
-        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.RoadArc(8, 20, 0, RoadArcKind.Dip));
     }
 
     [Fact]

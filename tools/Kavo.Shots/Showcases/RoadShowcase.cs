@@ -34,13 +34,13 @@ public static class RoadShowcase
         var style = new RoadStyle();
         var pieces = new (Mesh Mesh, RoadFrame Exit)[]
         {
-            (MeshBuilder.RoadStrip(Width, 30, style), RoadFrame.Straight(30)),
-            (MeshBuilder.RoadArc(Width, 40, 40, RoadArcKind.Right, style), RoadFrame.Arc(RoadArcKind.Right, 40, 40 * MathF.PI / 180)),
-            (MeshBuilder.RoadStrip(Width, 12, style), RoadFrame.Straight(12)),
-            (MeshBuilder.RoadArc(Width, 60, 10, RoadArcKind.Dip, style), RoadFrame.Arc(RoadArcKind.Dip, 60, 10 * MathF.PI / 180)),
-            (MeshBuilder.RoadArc(Width, 60, 10, RoadArcKind.Crest, style), RoadFrame.Arc(RoadArcKind.Crest, 60, 10 * MathF.PI / 180)),
-            (MeshBuilder.RoadArc(Width, 35, 75, RoadArcKind.Left, style), RoadFrame.Arc(RoadArcKind.Left, 35, 75 * MathF.PI / 180)),
-            (MeshBuilder.RoadStrip(Width, 40, style), RoadFrame.Straight(40)),
+            (RoadMeshBuilder.RoadStrip(Width, 30, style), RoadFrame.Straight(30)),
+            (RoadMeshBuilder.RoadArc(Width, 40, 40, RoadArcKind.Right, style), RoadFrame.Arc(RoadArcKind.Right, 40, 40 * MathF.PI / 180)),
+            (RoadMeshBuilder.RoadStrip(Width, 12, style), RoadFrame.Straight(12)),
+            (RoadMeshBuilder.RoadArc(Width, 60, 10, RoadArcKind.Dip, style), RoadFrame.Arc(RoadArcKind.Dip, 60, 10 * MathF.PI / 180)),
+            (RoadMeshBuilder.RoadArc(Width, 60, 10, RoadArcKind.Crest, style), RoadFrame.Arc(RoadArcKind.Crest, 60, 10 * MathF.PI / 180)),
+            (RoadMeshBuilder.RoadArc(Width, 35, 75, RoadArcKind.Left, style), RoadFrame.Arc(RoadArcKind.Left, 35, 75 * MathF.PI / 180)),
+            (RoadMeshBuilder.RoadStrip(Width, 40, style), RoadFrame.Straight(40)),
         };
         int n = 0;
         foreach (var (mesh, exit) in pieces)

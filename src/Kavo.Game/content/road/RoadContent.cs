@@ -71,7 +71,7 @@ public static class RoadContent
             float radians = angleDegrees * MathF.PI / 180f;
             float radius = PieceLength / radians;
             frameAt = s => RoadFrame.Arc(arcKind, radius, s / radius);
-            roadMesh = MeshBuilder.RoadArc(width, radius, angleDegrees, arcKind, look.Surface);
+            roadMesh = RoadMeshBuilder.RoadArc(width, radius, angleDegrees, arcKind, look.Surface);
             var curve = root.AddComponent<CurveRoad>();
             var centre = new GameObject("CurveCenter", root.Transform).Transform;
             centre.LocalPosition = RoadFrame.ArcCentre(arcKind, radius);
@@ -86,7 +86,7 @@ public static class RoadContent
         else
         {
             frameAt = RoadFrame.Straight;
-            roadMesh = MeshBuilder.RoadStrip(width, PieceLength, look.Surface);
+            roadMesh = RoadMeshBuilder.RoadStrip(width, PieceLength, look.Surface);
             var straight = root.AddComponent<StraightRoad>();
             straight.is_finish_line = name.StartsWith("finish", StringComparison.Ordinal);
             road = straight;

@@ -121,7 +121,7 @@ public static class PrototypeScene
         go.Transform.Position = new Vector3(-9f, 0.06f, 15.5f);
         go.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         var filter = go.AddComponent<MeshFilter>();
-        filter.Mesh = MeshBuilder.RoadStrip(5f, 18f);
+        filter.Mesh = RoadMeshBuilder.RoadStrip(5f, 18f);
         go.AddComponent<MeshRenderer>().Material = new Material(BuiltinShaders.Lit, "PrototypeRoad");
         var tool = go.AddComponent<RoadTool>();
         tool.mesh_filter = filter;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kavo.Engine.Rendering;
+namespace Kavo;
 
 /// <summary>Colours and proportions of a procedural road's cross-section.</summary>
 public sealed class RoadStyle

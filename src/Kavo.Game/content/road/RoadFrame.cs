@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kavo.Engine.Rendering;
+namespace Kavo;
 
 /// <summary>
 /// The centre-line pose of a road piece at a distance along it. Pieces start at the origin facing +z with

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Kavo.Engine.Rendering;
 
-namespace Kavo.Engine.Rendering;
+namespace Kavo;
 
-public static partial class MeshBuilder
+/// <summary>The race road's pieces as meshes: straight strips and arcs, in a <see cref="RoadStyle"/>.</summary>
+public static class RoadMeshBuilder
 {
     /// <summary>
     /// A straight road piece from z = 0 to z = <paramref name="length"/>, surface on y = 0, centred on x:
