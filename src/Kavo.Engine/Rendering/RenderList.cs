@@ -163,10 +163,10 @@ public sealed class RenderList
             {
                 // Low and wide: the footprint moved a little along the light and grown on each axis by its share
                 // of the reach, so the side away from the sun shows a band of shadow.
-                centre += along * (reach * 0.35f);
+                centre += along * (reach * 0.3f);
                 float lu = u.Length(), lv = v.Length();
-                if (lu > 1e-6f) u *= 1f + MathF.Abs(Vector3.Dot(u / lu, along)) * reach * 0.65f / lu;
-                if (lv > 1e-6f) v *= 1f + MathF.Abs(Vector3.Dot(v / lv, along)) * reach * 0.65f / lv;
+                if (lu > 1e-6f) u *= 1f + MathF.Abs(Vector3.Dot(u / lu, along)) * reach * 0.8f / lu;
+                if (lv > 1e-6f) v *= 1f + MathF.Abs(Vector3.Dot(v / lv, along)) * reach * 0.8f / lv;
             }
         }
         return new ShadowBlob

@@ -46,7 +46,7 @@ public static class RenderSettings
         AmbientSky = new Vector3(0.55f, 0.58f, 0.68f);
         AmbientGround = new Vector3(0.36f, 0.33f, 0.36f);
         Skybox = null;
-        ShadowColor = new Vector4(0.03f, 0.04f, 0.14f, 0.6f);
+        ShadowColor = new Vector4(0.03f, 0.04f, 0.14f, 0.65f);
         SetHaze(120f, 400f, 1f);
         HazeColor = new Vector4(0.75f, 0.9f, 1f, 1f);
         FaceContrast = 0.22f;
