@@ -12,6 +12,7 @@ namespace Kavo.Content.Road;
 /// 20 m long along its centre line: two straights, curves of 15 and 30 degrees to each side, a rise and a
 /// drop of 10 degrees, and a finish piece with a gantry and the finish-line trigger. The road surface
 /// carries the piece's collider (layer Road) with its <see cref="RoadPart"/>; the scenery beside it has none.
+/// The surface and the scenery are one mesh under one renderer, so a piece is one draw call.
 /// </summary>
 public static class RoadContent
 {
@@ -98,16 +99,13 @@ public static class RoadContent
         road.exit = exit;
         road.road_length = PieceLength;
 
+        // The surface carries the collider; its picture is drawn with the scenery, one draw for the piece.
         var surface = new GameObject("Surface", root.Transform) { Layer = GameLayer.Road };
-        surface.AddComponent<MeshFilter>().Mesh = roadMesh;
-        var renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Material = SharedMaterial;
-        renderer.CastShadows = false;
         surface.AddComponent<MeshCollider>().Mesh = SurfaceCollider(width, frameAt);
         surface.AddComponent<RoadPart>().owner = road;
 
         var scenery = new GameObject("Scenery", root.Transform);
-        scenery.AddComponent<MeshFilter>().Mesh = Scenery(look, width, frameAt, name);
+        scenery.AddComponent<MeshFilter>().Mesh = Mesh.Combine("RoadPiece", [(roadMesh, Matrix4x4.Identity), (Scenery(look, width, frameAt, name), Matrix4x4.Identity)]);
         var sceneryRenderer = scenery.AddComponent<MeshRenderer>();
         sceneryRenderer.Material = SharedMaterial;
         sceneryRenderer.CastShadows = false;
