@@ -44,7 +44,7 @@ public static class CoinsShowcase
 
         var card = UIKit.Sliced("RewardCard", root, new Vector2(0, -640), new Vector2(620, 300), SpriteFactory.RoundedRect(48), UIPalette.White, 48f / 56f);
         UIKit.Image("Glow", card.Transform, new Vector2(-170, 10), new Vector2(260, 260), SpriteFactory.Glow(), UIPalette.Yellow.WithAlpha(0.6f));
-        UIKit.Image("Coins", card.Transform, new Vector2(-170, 10), new Vector2(170, 170), SpriteFactory.Coin(), UIPalette.White);
+        UIKit.Image("Coins", card.Transform, new Vector2(-170, 10), new Vector2(170, 170), GameIcons.Coin(), UIPalette.White);
         UIKit.Label("Amount", card.Transform, new Vector2(90, 30), new Vector2(340, 110), "+2.50 K", 78, UIPalette.Orange).WithOutline(UIPalette.Ink.WithAlpha(0.25f), 4);
         UIKit.Label("Caption", card.Transform, new Vector2(90, -60), new Vector2(340, 60), "INCOME REWARD", 36, UIPalette.Ink.WithAlpha(0.6f));
 

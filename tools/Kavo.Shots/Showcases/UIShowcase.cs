@@ -3,6 +3,7 @@ using Kavo.Engine;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.UI;
 using Kavo.Engine.UI.Sprites;
+using Kavo.Content.UI;
 
 namespace Kavo.Shots;
 
@@ -41,7 +42,7 @@ public static class UIShowcase
 
         // Top bar: level badge, coin pill, settings.
         var coinPill = Sliced("CoinPill", root, new Vector2(40, 850), new Vector2(380, 104), SpriteFactory.RoundedRect(48), new Vector4(0.08f, 0.12f, 0.3f, 0.35f));
-        Img("Coin", coinPill.Transform, new Vector2(-140, 2), new Vector2(104, 104), SpriteFactory.Coin());
+        Img("Coin", coinPill.Transform, new Vector2(-140, 2), new Vector2(104, 104), GameIcons.Coin());
         Label("CoinText", coinPill.Transform, new Vector2(30, 0), new Vector2(260, 90), "12,450", 56, Color.White, TextAnchor.MiddleCenter, shadow: true);
         var plus = Sliced("Plus", coinPill.Transform, new Vector2(160, 0), new Vector2(64, 64), SpriteFactory.Circle(128), Green);
         Label("PlusText", plus.Transform, new Vector2(0, 3), new Vector2(64, 64), "+", 52, Color.White, TextAnchor.MiddleCenter);
@@ -62,8 +63,8 @@ public static class UIShowcase
         Label("CardTitle", card.Transform, new Vector2(0, 360), new Vector2(880, 80), "UPGRADES", 54, Ink, TextAnchor.MiddleLeft);
         Label("CardHint", card.Transform, new Vector2(0, 360), new Vector2(880, 80), "MAP 3", 36, Muted, TextAnchor.MiddleRight);
         UpgradeRow(card.Transform, new Vector2(0, 215), "POWER", "LEVEL 12", 0.72f, SpriteFactory.Lightning(), Orange, "1.2K", locked: false);
-        UpgradeRow(card.Transform, new Vector2(0, 45), "TIRE", "LEVEL 7", 0.45f, SpriteFactory.Tire(), Blue, "860", locked: false);
-        UpgradeRow(card.Transform, new Vector2(0, -125), "INCOME", "BEAT LEVEL 30", 0.15f, SpriteFactory.Coin(), Pink, "9.9M", locked: true);
+        UpgradeRow(card.Transform, new Vector2(0, 45), "TIRE", "LEVEL 7", 0.45f, GameIcons.Tire(), Blue, "860", locked: false);
+        UpgradeRow(card.Transform, new Vector2(0, -125), "INCOME", "BEAT LEVEL 30", 0.15f, GameIcons.Coin(), Pink, "9.9M", locked: true);
 
         // Toggles.
         ToggleRow(card.Transform, new Vector2(-225, -320), "SOUND", true);
@@ -95,7 +96,7 @@ public static class UIShowcase
         raceImage.Material = UIMaterials.FlowLight;
         Img("PlayIcon", race.Transform, new Vector2(-230, 8), new Vector2(84, 84), SpriteFactory.Play());
         var ad = BigButton(root, "AdButton", new Vector2(0, -900), new Vector2(520, 110), Green, "FREE COINS", 44);
-        Img("AdBadge", ad.Transform, new Vector2(-200, 4), new Vector2(96, 64), SpriteFactory.AdBadge());
+        Img("AdBadge", ad.Transform, new Vector2(-200, 4), new Vector2(96, 64), GameIcons.AdBadge());
         var adLabel = ad.Transform.Find("Label")!.GetComponent<Text>()!;
         adLabel.RectTransform.AnchoredPosition = new Vector2(40, 6);
 
@@ -178,7 +179,7 @@ public static class UIShowcase
         var label = buy.Transform.Find("Label")!.GetComponent<Text>()!;
         label.RectTransform.AnchoredPosition = new Vector2(28, 6);
         label.Alignment = TextAnchor.MiddleCenter;
-        var coin = Img("CoinIcon", buy.Transform, new Vector2(-68, 6), new Vector2(58, 58), locked ? SpriteFactory.Lock() : SpriteFactory.Coin());
+        var coin = Img("CoinIcon", buy.Transform, new Vector2(-68, 6), new Vector2(58, 58), locked ? SpriteFactory.Lock() : GameIcons.Coin());
         if (locked)
         {
             // Locked: not interactable and drawn in the grey material.

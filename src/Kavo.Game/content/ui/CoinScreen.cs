@@ -35,7 +35,7 @@ public static class CoinScreen
     /// <summary>A coin counter at <paramref name="position"/> (its centre) under <paramref name="parent"/>.</summary>
     public static CoinValueText BuildCoinCounter(Transform parent, Vector2 position, string name = "CoinValue")
     {
-        var (root, label) = Counter(parent, name, position, SpriteFactory.Coin(), UIPalette.White);
+        var (root, label) = Counter(parent, name, position, GameIcons.Coin(), UIPalette.White);
         var widget = root.GameObject.AddComponent<CoinValueText>();
         widget.coin_text = label;
         return widget;
@@ -75,7 +75,7 @@ public static class CoinScreen
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = burst_sorting_order;
         canvas.FullWindow = true;
-        var template = UIKit.Image("BurstCoin", go.Transform, Vector2.Zero, new Vector2(coin_image_size, coin_image_size), SpriteFactory.Coin(), UIPalette.White);
+        var template = UIKit.Image("BurstCoin", go.Transform, Vector2.Zero, new Vector2(coin_image_size, coin_image_size), GameIcons.Coin(), UIPalette.White);
         UIKit.Image("Sparkle", template.Transform, new Vector2(-18, 20), new Vector2(60, 60), SpriteFactory.Glow(), new Vector4(1, 1, 0.85f, 0.6f));
         template.GameObject.SetActive(false);
         var animator = go.AddComponent<CoinCollectAnimator>();

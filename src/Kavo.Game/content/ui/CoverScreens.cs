@@ -79,7 +79,7 @@ public static class CoverScreens
         var centre = new Vector2(CarSprites.width, CarSprites.height) * 0.5f;
         foreach (var wheel in new[] { CarSprites.rear_wheel, CarSprites.front_wheel })
         {
-            var w = UIKit.Image("Wheel", car.Transform, (wheel - centre) * scale, new Vector2(CarSprites.wheel_radius * 2 * scale), SpriteFactory.Tire(), Color.White);
+            var w = UIKit.Image("Wheel", car.Transform, (wheel - centre) * scale, new Vector2(CarSprites.wheel_radius * 2 * scale), GameIcons.Tire(), Color.White);
             w.GameObject.AddComponent<Spinner>().degrees_per_second = -600f;
         }
         var rider = car.GameObject.AddComponent<LoadingBarRider>();

@@ -68,8 +68,8 @@ public static partial class HomeScreen
         var looks = new[]
         {
             new CardLook(Property.Power, "POWER", SpriteFactory.Lightning(), Color.FromHex("#FF8A1C"), Color.FromHex("#C8500A")),
-            new CardLook(Property.Income, "INCOME", SpriteFactory.Coin(), Color.FromHex("#2FCB6E"), Color.FromHex("#168A46")),
-            new CardLook(Property.Tire, "TIRE", SpriteFactory.Tire(), Color.FromHex("#3D8BFF"), Color.FromHex("#1F55C9")),
+            new CardLook(Property.Income, "INCOME", GameIcons.Coin(), Color.FromHex("#2FCB6E"), Color.FromHex("#168A46")),
+            new CardLook(Property.Tire, "TIRE", GameIcons.Tire(), Color.FromHex("#3D8BFF"), Color.FromHex("#1F55C9")),
         };
         var shake = row.GameObject.AddComponent<ButtonGroupShake>();
         for (int i = 0; i < looks.Length; i++)
@@ -138,11 +138,11 @@ public static partial class HomeScreen
         var level = UIKit.Label("Level", c, new Vector2(0, -54), new Vector2(290, 44), "LEVEL 1", 32, new Vector4(1, 1, 1, 0.92f)).WithOutline(look.Dark, 3);
 
         var pill = UIKit.Sliced("PricePill", c, new Vector2(0, -118), new Vector2(262, 76), SpriteFactory.RoundedRect(48), new Vector4(0.04f, 0.05f, 0.16f, 0.6f), 48f / 38f);
-        var coin = UIKit.Image("CoinIcon", pill.Transform, new Vector2(-86, 0), new Vector2(62, 62), SpriteFactory.Coin(), UIPalette.White);
+        var coin = UIKit.Image("CoinIcon", pill.Transform, new Vector2(-86, 0), new Vector2(62, 62), GameIcons.Coin(), UIPalette.White);
         var price = UIKit.Label("Price", pill.Transform, new Vector2(28, 2), new Vector2(180, 66), "0", 46, UIPalette.White)
             .WithOutline(ink_outline, 4);
         var ad = UIKit.Sliced("AdBadge", c, new Vector2(0, -118), new Vector2(262, 76), SpriteFactory.RoundedRect(48), Color.FromHex("#FFD23F"), 48f / 38f);
-        UIKit.Image("AdIcon", ad.Transform, new Vector2(-74, 0), new Vector2(96, 64), SpriteFactory.AdBadge(), UIPalette.White);
+        UIKit.Image("AdIcon", ad.Transform, new Vector2(-74, 0), new Vector2(96, 64), GameIcons.AdBadge(), UIPalette.White);
         UIKit.Label("Free", ad.Transform, new Vector2(40, 2), new Vector2(150, 60), "FREE", 44, Color.FromHex("#7A3E00"));
         ad.GameObject.SetActive(false);
 
@@ -287,7 +287,7 @@ public static partial class HomeScreen
         smoke.StartSize = 50; smoke.EndSize = 120;
         smoke.StartColor = new Vector4(1, 1, 1, 0.55f); smoke.EndColor = new Vector4(1, 1, 1, 0);
         smoke.Gravity = new Vector2(0, 120);
-        var tire = UIKit.Image("TireIcon", r, new Vector2(-size.X / 2 - 20, 0), new Vector2(132, 132), SpriteFactory.Tire(), UIPalette.White);
+        var tire = UIKit.Image("TireIcon", r, new Vector2(-size.X / 2 - 20, 0), new Vector2(132, 132), GameIcons.Tire(), UIPalette.White);
 
         var widget = root.GameObject.AddComponent<DurabilityProgress>();
         widget.progress_fill = fill;

@@ -152,7 +152,7 @@ public static class RaceScreen
         var widget = combo.GameObject.AddComponent<RaceCollideCombo>();
         for (int i = 0; i < combo_pictures; i++) widget.combo_image_list.Add(ComboPicture(c, i));
         var bill = UIKit.Rect("Bill", c, new Vector2(0, -170), new Vector2(420, 110));
-        UIKit.Image("Coin", bill.Transform, new Vector2(-150, 0), new Vector2(96, 96), SpriteFactory.Coin(), UIPalette.White);
+        UIKit.Image("Coin", bill.Transform, new Vector2(-150, 0), new Vector2(96, 96), GameIcons.Coin(), UIPalette.White);
         var text = UIKit.Label("Text", bill.Transform, new Vector2(40, 0), new Vector2(300, 110), "+0", 84, cash_green, TextAnchor.MiddleLeft)
             .WithOutline(cash_outline, 7)
             .WithShadow(new Vector4(0, 0, 0, 0.45f), new Vector2(0, -6));

@@ -161,10 +161,10 @@ public static class ResultScreen
         var f = face.Transform;
         var multipleText = UIKit.Label("Multiple", f, new Vector2(24, 34), new Vector2(480, 80), "CLAIM X3", 64, UIPalette.White)
             .WithOutline(Color.FromHex("#11783D"), 7);
-        UIKit.Image("Coin", f, new Vector2(-100, -36), new Vector2(64, 64), SpriteFactory.Coin(), UIPalette.White);
+        UIKit.Image("Coin", f, new Vector2(-100, -36), new Vector2(64, 64), GameIcons.Coin(), UIPalette.White);
         var coinText = UIKit.Label("Coins", f, new Vector2(52, -36), new Vector2(220, 64), "0", 50, UIPalette.Yellow, TextAnchor.MiddleLeft)
             .WithOutline(Color.FromHex("#11783D"), 6);
-        UIKit.Image("AdBadge", f, new Vector2(-250, 74), new Vector2(110, 74), SpriteFactory.AdBadge(), UIPalette.White);
+        UIKit.Image("AdBadge", f, new Vector2(-250, 74), new Vector2(110, 74), GameIcons.AdBadge(), UIPalette.White);
         var button = face.GameObject.AddComponent<Button>();
 
         var table = wheel.GameObject.AddComponent<TurnTable>();
@@ -187,7 +187,7 @@ public static class ResultScreen
         var f = face.Transform;
         UIKit.Sliced("Rim", f, Vector2.Zero, new Vector2(440, 100), SpriteFactory.RoundedRectOutline(48, 6), UIPalette.White.WithAlpha(0.6f), 48f / 56f);
         UIKit.Label("Caption", f, new Vector2(-110, 2), new Vector2(160, 80), "CLAIM", 42, UIPalette.White.WithAlpha(0.9f));
-        UIKit.Image("Coin", f, new Vector2(0, 2), new Vector2(64, 64), SpriteFactory.Coin(), UIPalette.White);
+        UIKit.Image("Coin", f, new Vector2(0, 2), new Vector2(64, 64), GameIcons.Coin(), UIPalette.White);
         var coins = UIKit.Label("Coins", f, new Vector2(120, 2), new Vector2(170, 80), "+0", 46, UIPalette.White, TextAnchor.MiddleLeft)
             .WithOutline(UIPalette.Ink, 5);
         var button = face.GameObject.AddComponent<Button>();

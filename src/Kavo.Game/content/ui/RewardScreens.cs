@@ -46,7 +46,7 @@ public static class RewardScreens
 
         Card(c, Vector2.Zero, card_size, creamBottom: -60);
         var picture = Picture(c, new Vector2(0, 190), Color.FromHex("#FFD23F"));
-        show.tire_icon = UIKit.Image("TireIcon", picture, Vector2.Zero, new Vector2(330, 330), SpriteFactory.Tire(), UIPalette.White);
+        show.tire_icon = UIKit.Image("TireIcon", picture, Vector2.Zero, new Vector2(330, 330), GameIcons.Tire(), UIPalette.White);
         show.power_icon = UIKit.Image("PowerIcon", picture, new Vector2(0, 4), new Vector2(350, 350), SpriteFactory.Lightning(), UIPalette.White);
         show.coin_icon = UIKit.Image("CoinIcon", picture, new Vector2(0, 4), new Vector2(320, 320), RewardIcons.GoldCoin(), UIPalette.White);
         show.update_text = Ribbon(c, new Vector2(0, top - 20), RewardShow.income_title, ribbon, ribbon_dark);
@@ -114,7 +114,7 @@ public static class RewardScreens
         {
             var icon = type switch
             {
-                MainRewardType.tire => SpriteFactory.Tire(),
+                MainRewardType.tire => GameIcons.Tire(),
                 MainRewardType.power => SpriteFactory.Lightning(),
                 _ => RewardIcons.GoldCoin(),
             };
@@ -172,7 +172,7 @@ public static class RewardScreens
         if (type == MainRewardType.f1) CarPicture(f, new Vector2(0, 22), 0.62f);
         else UIKit.Image("Icon", f, new Vector2(0, 24), new Vector2(120, 120), TileIcon(type), UIPalette.White);
         UIKit.Label("Caption", f, new Vector2(0, -58), new Vector2(190, 50), caption, 34, UIPalette.White).WithOutline(new Vector4(0, 0, 0, 0.35f), 4);
-        UIKit.Image("AdBadge", f, new Vector2(62, 80), new Vector2(96, 64), SpriteFactory.AdBadge(), UIPalette.White);
+        UIKit.Image("AdBadge", f, new Vector2(62, 80), new Vector2(96, 64), GameIcons.AdBadge(), UIPalette.White);
         button.btn_rect = face.RectTransform;
         button.btn = face.GameObject.AddComponent<Button>();
 
@@ -193,7 +193,7 @@ public static class RewardScreens
 
     private static Sprite TileIcon(MainRewardType type) => type switch
     {
-        MainRewardType.tire => SpriteFactory.Tire(),
+        MainRewardType.tire => GameIcons.Tire(),
         MainRewardType.power => SpriteFactory.Lightning(),
         _ => RewardIcons.GoldCoin(),
     };
@@ -264,7 +264,7 @@ public static class RewardScreens
         foreach (var w in new[] { CarSprites.rear_wheel, CarSprites.front_wheel })
         {
             var at = (w - new Vector2(CarSprites.width, CarSprites.height) / 2) * scale;
-            UIKit.Image("Wheel", body.Transform, at, new Vector2(d, d), SpriteFactory.Tire(), UIPalette.White);
+            UIKit.Image("Wheel", body.Transform, at, new Vector2(d, d), GameIcons.Tire(), UIPalette.White);
         }
     }
 
@@ -279,7 +279,7 @@ public static class RewardScreens
         Text label;
         if (ad)
         {
-            UIKit.Image("AdBadge", f, new Vector2(-220, 10), new Vector2(156, 104), SpriteFactory.AdBadge(), UIPalette.White);
+            UIKit.Image("AdBadge", f, new Vector2(-220, 10), new Vector2(156, 104), GameIcons.AdBadge(), UIPalette.White);
             label = UIKit.Label("Tip", f, new Vector2(70, 10), new Vector2(440, 150), tip, 84, UIPalette.White);
         }
         else

@@ -33,7 +33,7 @@ public static class DevAidsLook
         var s = strip.Transform;
         var chip = UIKit.Sliced("DevChip", s, new Vector2(-365, 0), new Vector2(110, 64), SpriteFactory.RoundedRect(48), UIPalette.Orange, 48f / 32f);
         UIKit.Label("DevText", chip.Transform, new Vector2(0, 2), new Vector2(110, 60), "DEV", 32, UIPalette.White).WithOutline(Color.FromHex("#B35F00"), 3);
-        UIKit.Image("CoinIcon", s, new Vector2(-250, 0), new Vector2(72, 72), SpriteFactory.Coin(), UIPalette.White);
+        UIKit.Image("CoinIcon", s, new Vector2(-250, 0), new Vector2(72, 72), GameIcons.Coin(), UIPalette.White);
         UIKit.Label("Caption", s, new Vector2(-110, 0), new Vector2(200, 80), "COINS", 44, UIPalette.White, TextAnchor.MiddleLeft);
 
         var inputRoot = UIKit.Rect("InputRoot", s, new Vector2(95, 0), new Vector2(300, 96));

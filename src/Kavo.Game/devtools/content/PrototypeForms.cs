@@ -73,7 +73,7 @@ public static class PrototypeForms
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0;
-        UIKit.Image("Tire", b, new Vector2(-330, -10), new Vector2(110, 110), SpriteFactory.Tire(), UIPalette.White);
+        UIKit.Image("Tire", b, new Vector2(-330, -10), new Vector2(110, 110), GameIcons.Tire(), UIPalette.White);
 
         var hint = UIKit.Label("HoldHint", r, new Vector2(0, -780), new Vector2(900, 80), "HOLD TO DRIFT", 60, UIPalette.White)
             .WithOutline(UIPalette.Ink, 6).WithShadow(new Vector4(0.02f, 0.03f, 0.2f, 0.5f), new Vector2(0, -6));
@@ -104,7 +104,7 @@ public static class PrototypeForms
         UIKit.Image("HeaderBase", c, new Vector2(0, top - 120), new Vector2(card_size.X, 80), null, header);
         var band = UIKit.Sliced("Header", c, new Vector2(0, top - 80), new Vector2(card_size.X, 160), SpriteFactory.RoundedRect(48), header, 48f / 56f);
         UIKit.Image("HeaderShade", c, new Vector2(0, top - 156), new Vector2(card_size.X, 8), null, header_dark.WithAlpha(0.35f));
-        UIKit.Image("TitleIcon", band.Transform, new Vector2(-300, 4), new Vector2(84, 84), SpriteFactory.Tire(), UIPalette.White);
+        UIKit.Image("TitleIcon", band.Transform, new Vector2(-300, 4), new Vector2(84, 84), GameIcons.Tire(), UIPalette.White);
         UIKit.Label("Title", band.Transform, new Vector2(40, 4), new Vector2(560, 110), "DRIFT TUNING", 72, UIPalette.White)
             .WithOutline(header_dark, 6);
 

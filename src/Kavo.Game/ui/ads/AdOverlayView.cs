@@ -127,7 +127,7 @@ public sealed class AdOverlayView : Behaviour, IAdOverlayView
         hit.OnClick.AddListener(ClickAd);
         screen.RaycastTarget = true;
 
-        UIKit.Image("AdBadge", col, new Vector2(-370, 760), new Vector2(150, 100), SpriteFactory.AdBadge(), Color.White);
+        UIKit.Image("AdBadge", col, new Vector2(-370, 760), new Vector2(150, 100), GameIcons.AdBadge(), Color.White);
 
         _countdownRoot = UIKit.Rect("Countdown", col, new Vector2(370, 760), new Vector2(120, 120)).GameObject;
         UIKit.Image("Track", _countdownRoot.Transform, Vector2.Zero, new Vector2(120, 120), SpriteFactory.Circle(256), new Vector4(0, 0, 0, 0.45f));
