@@ -262,4 +262,15 @@ public sealed class NameBillboardTests : IDisposable
         }
         Assert.Throws<ArgumentException>(() => FlagSprites.Get("US"));   // codes are lower case
     }
+
+    [Fact]
+    public void Flags_asked_for_together_are_painted_one_a_frame_and_all_get_ready()
+    {
+        var fresh = FlagSprites.Codes.Where(c => !FlagSprites.IsPainted(c)).Take(3).ToArray();
+        var tasks = fresh.Select(FlagSprites.Prepare).Append(FlagSprites.Prepare("no such flag")).ToArray();
+        Assert.True(tasks[^1].IsCompleted);   // nothing to paint: the load itself reports the code
+        Assert.True(tasks.Take(fresh.Length).Count(t => t.IsCompleted) <= 1);
+        _h.Run(Task.WhenAll(tasks));
+        Assert.All(fresh, c => Assert.True(FlagSprites.IsPainted(c), c));
+    }
 }

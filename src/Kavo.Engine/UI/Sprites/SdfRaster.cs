@@ -37,6 +37,28 @@ public sealed class SdfRaster
         }
     }
 
+    /// <summary>
+    /// Paints the inside of an exact distance function that lies within the box <paramref name="min"/> to
+    /// <paramref name="max"/> (pixels): only the pixels the shape's edge can reach are visited, so small shapes
+    /// on a large canvas cost what they cover. The picture is the same as the full <see cref="Fill(Func{Vector2, float}, Vector4, float)"/>.
+    /// </summary>
+    public void Fill(Func<Vector2, float> sdf, Vector4 color, Vector2 min, Vector2 max, float softness = 1f)
+    {
+        // Coverage is zero once the distance passes half the softness: pad the box by more than that.
+        float pad = MathF.Max(softness, 1e-3f) * 0.5f + 1f;
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X - pad)), y0 = Math.Max(0, (int)MathF.Floor(min.Y - pad));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X + pad)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y + pad));
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            float d = sdf(p);
+            float cov = Math.Clamp(0.5f - d / Math.Max(softness, 1e-3f), 0f, 1f);
+            if (cov <= 0) continue;
+            Over(x, y, color, cov);
+        }
+    }
+
     /// <summary>A soft shadow: alpha falls off smoothly over <paramref name="blur"/> pixels outside the shape.</summary>
     public void Shadow(Func<Vector2, float> sdf, Vector4 color, float blur)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavo.Engine;
 using Kavo.Engine.Assets;
 using Kavo.Engine.Rendering;
+using Kavo.Engine.Tasks;
 using Kavo.Engine.UI.Sprites;
 
 namespace Kavo.Content.UI;
@@ -31,6 +32,34 @@ public static class FlagSprites
             var c = code;
             AssetStore.RegisterFactory(AssetsPathUtility.GetFlagPath(c), () => Get(c));
         }
+    }
+
+    /// <summary>
+    /// Paints the flag of <paramref name="code"/> now unless it is painted already, at most one flag a frame: a row
+    /// of new flags asked for together is spread over the next frames. Await it before loading the flag.
+    /// </summary>
+    public static async Task Prepare(string code)
+    {
+        if (code == null || !Painters.ContainsKey(code)) return;   // the load itself reports an unknown code
+        while (true)
+        {
+            lock (Gate)
+                if (Drawn.ContainsKey(code)) return;
+            if (s_paintFrame.Value != Time.FrameCount)
+            {
+                s_paintFrame.Value = Time.FrameCount;
+                Get(code);
+                return;
+            }
+            await Frames.NextFrame();
+        }
+    }
+
+    private static readonly PerBoot<int> s_paintFrame = new(-1);
+
+    internal static bool IsPainted(string code)
+    {
+        lock (Gate) return Drawn.ContainsKey(code);
     }
 
     /// <summary>The flag of a lower-case country code; an unknown code fails with its name.</summary>
@@ -64,6 +93,9 @@ public static class FlagSprites
     {
         public void Field(Vector4 c) => raster.Fill(Clip, c);
         public void Shape(Func<Vector2, float> sdf, Vector4 c) => raster.Fill(p => Sdf.Intersect(Clip(p), sdf(p)), c);
+        /// <summary>A shape known to lie within the pixel box min..max: only that part of the cloth is painted.</summary>
+        public void Shape(Func<Vector2, float> sdf, Vector4 c, Vector2 min, Vector2 max) =>
+            raster.Fill(p => Sdf.Intersect(Clip(p), sdf(p)), c, min, max);
         /// <summary>A box from (x0, y0) to (x1, y1) in fractions of the cloth.</summary>
         public void Box(float x0, float y0, float x1, float y1, Vector4 c)
         {
@@ -71,7 +103,7 @@ public static class FlagSprites
             var b = new Vector2(L + x1 * W, B + y1 * H);
             var centre = (a + b) / 2;
             var half = (b - a) / 2;
-            Shape(p => Sdf.RoundBox(p, centre, half, 0f), c);
+            Shape(p => Sdf.RoundBox(p, centre, half, 0f), c, Vector2.Min(a, b), Vector2.Max(a, b));
         }
         public void HorizontalBands(params Vector4[] top_to_bottom)
         {
@@ -86,12 +118,15 @@ public static class FlagSprites
         public void Circle(float x, float y, float radius, Vector4 c)
         {
             var centre = At(x, y);
-            Shape(p => Sdf.Circle(p, centre, radius * H), c);
+            var r = new Vector2(MathF.Abs(radius * H));
+            Shape(p => Sdf.Circle(p, centre, radius * H), c, centre - r, centre + r);
         }
         public void Star(float x, float y, float radius, Vector4 c, int points = 5, float angle = 90f)
         {
             var pts = StarPoints(At(x, y), radius * H, radius * H * (points == 5 ? 0.4f : 0.45f), points, angle);
-            Shape(p => Sdf.Polygon(p, pts), c);
+            Vector2 min = pts[0], max = pts[0];
+            foreach (var q in pts) { min = Vector2.Min(min, q); max = Vector2.Max(max, q); }
+            Shape(p => Sdf.Polygon(p, pts), c, min, max);
         }
         public void Band(Vector2 a, Vector2 b, float width, Vector4 c) => Shape(p => Sdf.Segment(p, a, b, width / 2f), c);
         /// <summary>A Nordic cross: the upright at fraction x of the width, the bar at mid height.</summary>
@@ -252,12 +287,13 @@ public static class FlagSprites
             f.HorizontalBands(Hex("#FF9933"), White, Hex("#138808"));
             var c = f.At(0.5f, 0.5f);
             var navy = Hex("#000080");
-            f.Shape(p => MathF.Abs(Sdf.Circle(p, c, 0.13f * H)) - 0.018f * H, navy);
+            var reach = new Vector2(0.15f * H);
+            f.Shape(p => MathF.Abs(Sdf.Circle(p, c, 0.13f * H)) - 0.018f * H, navy, c - reach, c + reach);
             for (var i = 0; i < 12; i++)
             {
                 var a = i * MathF.PI / 12f;
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.13f * H;
-                f.Shape(p => Sdf.Segment(p, c - d, c + d, 0.008f * H), navy);
+                f.Shape(p => Sdf.Segment(p, c - d, c + d, 0.008f * H), navy, c - reach, c + reach);
             }
         },
         ["tr"] = f =>

@@ -50,6 +50,7 @@ public class NameAndRegion : Behaviour
         name_text.Text = name;
         var request = ++flag_request;
         var address = AssetsPathUtility.GetFlagPath(region_name);
+        await Kavo.Content.UI.FlagSprites.Prepare(region_name);
         var sprite = await AssetStore.LoadAssetAsync<Sprite>(address);
         if (request != flag_request)
         {

@@ -70,6 +70,7 @@ public class RankItem : Behaviour
         Sprite sprite;
         try
         {
+            await Kavo.Content.UI.FlagSprites.Prepare(region);
             sprite = await AssetStore.LoadAssetAsync<Sprite>(address);
         }
         catch (AssetNotFoundException)
