@@ -188,16 +188,19 @@ public static class BuiltinShaders
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * _TexelSize).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * _TexelSize).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * _TexelSize).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * _TexelSize).rgb;
+            // The five first taps sit on whole pixels: unfiltered reads, cheap on software GL.
+            ivec2 hi = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv * vec2(hi + 1)), ivec2(0), hi);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb;
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            float top = max(lm, max(max(lnw, lne), max(lsw, lse)));
             // Flat areas are left as they are (most of the picture): only edges pay for the extra taps.
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (top - lo < max(0.04, top * 0.12)) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -205,7 +208,7 @@ public static class BuiltinShaders
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            finalColor = vec4((lb < lo || lb > top) ? a : b, 1.0);
         }
         """;
 }
