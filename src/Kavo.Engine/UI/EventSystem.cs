@@ -76,8 +76,6 @@ public sealed class EventSystem
         UIFrame.Reset();
         UIMaterials.Reset();
         WorldSpaceProjection.Reset();
-        // The asset store has been reset before the UI.
-        Assets.AssetStore.RegisterFactory<Rendering.Material>(UIMaterials.GrayAddress, () => UIMaterials.Gray);
     }
 
     private void Process()

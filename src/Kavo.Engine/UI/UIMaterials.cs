@@ -13,7 +13,6 @@ public static class UIMaterials
     public const string DefaultShader = "UI/Default";
     public const string GrayShader = "UI/Gray";
     public const string FlowLightShader = "UI/FlowLight";
-    public const string GrayAddress = "Assets/Game/Materials/UIGray.mat";
     public const string LightTextureName = "_LightTexture";
     public const string LightTextureST = "_LightTexture_ST";
     public const string LightIntensity = "_LightIntensity";

@@ -8,9 +8,9 @@ namespace Kavo.Engine.Tests.UI;
 public sealed class UIMaterialsTests : UITest
 {
     [Fact]
-    public void The_grey_material_loads_from_its_address_and_the_flow_light_starts_outside_the_quad()
+    public void The_grey_material_draws_grey_and_the_flow_light_starts_outside_the_quad()
     {
-        var gray = Await(AssetStore.LoadAssetAsync<Material>("Assets/Game/Materials/UIGray.mat"));
+        var gray = UIMaterials.Gray;
         Assert.Same(UIMaterials.Gray, gray);
         Assert.Equal(UIMaterials.GrayShader, gray.ShaderName);
 

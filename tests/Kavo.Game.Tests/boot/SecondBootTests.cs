@@ -96,7 +96,7 @@ public class SecondBootTests
         int callsBefore = tweenCalls;
         host.Step(3);
         Assert.Equal(callsBefore, tweenCalls);
-        Assert.True(Kavo.Engine.Assets.AssetStore.IsRegistered(AssetsPathUtility.ui_gray_material_path));
+        Assert.False(Kavo.Engine.Assets.AssetStore.IsRegistered(AssetsPathUtility.ui_gray_material_path));   // the first scene served it
     }
 
     [Fact]

@@ -41,11 +41,13 @@ public class UIUtilityTests
     public void The_grey_material_is_loaded_from_its_address()
     {
         using var host = HeadlessHost.Start();
+        UIUtility.RegisterMaterials();
         UIUtility.UIGrayMaterial = null;
         var load = UIUtility.LoadMaterials();
         host.StepUntil(() => load.IsCompleted, 50);
         Assert.True(load.IsCompletedSuccessfully);
         Assert.Same(UIMaterials.Gray, UIUtility.UIGrayMaterial);
+        Assert.Equal(UIMaterials.GrayShader, UIUtility.UIGrayMaterial!.ShaderName);
     }
 
     [Fact]

@@ -40,6 +40,7 @@ public static class GameScene
         new GameObject("TableSystem").AddComponent<TableSystem>();
         new GameObject("SceneSystem").AddComponent<SceneSystem>();
         GameScenes.Register();
+        UIUtility.RegisterMaterials();
         CarContent.Register();
         Kavo.Content.Road.RoadContent.Register();
         Kavo.Content.Booster.BoosterContent.Register();
