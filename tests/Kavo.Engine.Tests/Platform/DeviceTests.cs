@@ -135,6 +135,6 @@ public sealed class DeviceTests : EngineTest
         Device.Vibrate();
         Device.Vibrate();
         Assert.Equal(2, Device.VibrationCount);
-        Assert.Equal(2, Logged.Lines.Count(l => l.Message.StartsWith("Vibrate", StringComparison.Ordinal)));
+        Assert.Equal(2, Logged.Lines.Count(l => l.Text.StartsWith("Vibrate", StringComparison.Ordinal)));
     }
 }

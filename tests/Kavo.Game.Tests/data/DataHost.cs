@@ -11,7 +11,10 @@ internal sealed class DataHost : IDisposable
     public readonly GameDataSystem Data;
     public readonly string Folder;
     public readonly List<string> Messages = new();
-    public readonly List<(LogLevel Level, string Text)> LogLines = new();
+    private readonly LogCapture _log;
+
+    /// <summary>The log lines written since the host was started.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> LogLines => _log.Lines;
 
     public string SavePath => Path.Combine(Folder, "save.config");
 
@@ -34,7 +37,7 @@ internal sealed class DataHost : IDisposable
         });
         Bus = bus!;
         Data = data!;
-        Log.Written += (level, text) => LogLines.Add((level, text));
+        _log = new LogCapture();
         foreach (var name in recordedMessages)
             Bus.RegistMsgAction(name, args => Messages.Add(name + (args == null ? "" : " [" + string.Join(", ", args) + "]")));
     }
@@ -43,6 +46,7 @@ internal sealed class DataHost : IDisposable
     {
         SaveFile.MidWriteHook = null;
         Host.Dispose();
+        _log.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -76,27 +76,19 @@ public class AudioSystemTests
     {
         var (host, _, audio) = Start();
         using var __ = host;
-        var errors = new List<string>();
-        void Capture(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
-        Log.Written += Capture;
-        try
-        {
-            audio.audio_setting = new AudioSetting();
-            audio.audio_setting.normal_audio_items.Add(new AudioSetting.AudioItem(AudioName.win, null));
-            audio.TryPlay2DAudio(AudioName.win, 5f);
-            audio.TryPlay2DAudio(AudioName.lose, 5f);
-            Assert.Equal(new[] { "尝试播放特效失败，资源不存在", "尝试播放特效失败，资源不存在" }, errors);
-            Assert.Empty(audio.audio_sources);
+        using var log = new LogCapture();
+        var errors = log.Errors;
+        audio.audio_setting = new AudioSetting();
+        audio.audio_setting.normal_audio_items.Add(new AudioSetting.AudioItem(AudioName.win, null));
+        audio.TryPlay2DAudio(AudioName.win, 5f);
+        audio.TryPlay2DAudio(AudioName.lose, 5f);
+        Assert.Equal(new[] { "尝试播放特效失败，资源不存在", "尝试播放特效失败，资源不存在" }, errors);
+        Assert.Empty(audio.audio_sources);
 
-            audio.PlayBGM(AudioName.bgm);            // takes a music source, plays nothing
-            var music = Assert.Single(audio.audio_sources);
-            Assert.True(music.is_in_use);
-            Assert.False(music.audio_source.IsPlaying);
-        }
-        finally
-        {
-            Log.Written -= Capture;
-        }
+        audio.PlayBGM(AudioName.bgm);            // takes a music source, plays nothing
+        var music = Assert.Single(audio.audio_sources);
+        Assert.True(music.is_in_use);
+        Assert.False(music.audio_source.IsPlaying);
     }
 
     [Fact]

@@ -118,11 +118,8 @@ public class DelayActionTests
     {
         var (host, bus) = Start();
         using var _ = host;
-        var errors = new List<string>();
-        void Capture(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
-        Log.Written += Capture;
-        try
-        {
+        using var log = new LogCapture();
+        var errors = log.Errors;
         var others = 0;
         var loopRuns = 0;
         bus.AddDelayAction(0.2f, () => others++, "before", false);
@@ -140,10 +137,5 @@ public class DelayActionTests
         Assert.Equal(1, loopRuns);               // re-armed, not retried every frame
         host.StepSeconds(0.2f);
         Assert.Equal(2, loopRuns);
-        }
-        finally
-        {
-            Log.Written -= Capture;
-        }
     }
 }
