@@ -10,8 +10,9 @@ namespace Kavo.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws every enabled camera by depth into its viewport. While the render pipeline queues passes for the
-/// main camera (the radial blur), it renders into an off-screen picture, the passes run on it and it is then
-/// copied into its viewport; otherwise, and for other cameras, drawing goes straight to the window. Per camera: clear or sky, opaque meshes sorted by shader,
+/// main camera (the radial blur), or the edge-smoothing pass is on, it renders into an off-screen picture, the
+/// passes run on it and it is then copied into its viewport through the edge pass; otherwise, and for other
+/// cameras, drawing goes straight to the window. Per camera: clear or sky, opaque meshes sorted by shader,
 /// material and mesh, blob shadows, particles and trails, transparent meshes back to front, sprites; world
 /// labels are drawn over the finished picture. Called by the host inside BeginDrawing, before the UI.
 /// </summary>
