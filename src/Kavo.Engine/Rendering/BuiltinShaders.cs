@@ -51,18 +51,8 @@ public static class BuiltinShaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 _LightDir;
-        uniform vec3 _LightColor;
-        uniform vec3 _SkyAmbient;
-        uniform vec3 _GroundAmbient;
-        uniform float _FaceContrast;
+    // Far geometry takes on the sky's colour in its direction (shared by the lit and unlit shaders).
+    private const string HazeFunction = """
         in vec3 fragWorld;
         uniform vec3 _CameraPos;
         uniform vec4 _Haze;
@@ -91,6 +81,23 @@ public static class BuiltinShaders
             amount *= 1.0 - 0.7 * smoothstep(0.35, 1.2, -e);
             return _HazeAdditive > 0.5 ? rgb * (1.0 - amount) : mix(rgb, sky, amount);
         }
+        """;
+
+    private const string LitFragmentHead = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _LightDir;
+        uniform vec3 _LightColor;
+        uniform vec3 _SkyAmbient;
+        uniform vec3 _GroundAmbient;
+        uniform float _FaceContrast;
+        """;
+
+    private const string LitFragmentMain = """
         out vec4 finalColor;
         void main()
         {
@@ -105,41 +112,18 @@ public static class BuiltinShaders
         }
         """;
 
-    public const string UnlitFragment = """
+    public const string LitFragment = LitFragmentHead + "\n" + HazeFunction + "\n" + LitFragmentMain;
+
+    private const string UnlitFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        in vec3 fragWorld;
-        uniform vec3 _CameraPos;
-        uniform vec4 _Haze;
-        uniform vec3 _HazeTop;
-        uniform vec3 _HazeHorizon;
-        uniform vec3 _HazeBottom;
-        uniform vec2 _HazeBands;
-        uniform float _HazeAdditive;
-        // Far geometry takes on the sky's colour in its direction: the horizon colour at eye level, blending
-        // toward the top or bottom colour as the sky does, so the ground meets the sky without a line.
-        // _Haze: start distance, 1 / (end - start), strength (0 = off); _HazeBands: 1 / the sky's upper and
-        // lower bands in radians.
-        vec3 applyHaze(vec3 rgb)
-        {
-            if (_Haze.z <= 0.0) return rgb;
-            vec3 toFrag = fragWorld - _CameraPos;
-            float dist = length(toFrag);
-            float t = clamp((dist - _Haze.x) * _Haze.y, 0.0, 1.0);
-            if (t <= 0.0) return rgb;
-            float e = asin(clamp(toFrag.y / max(dist, 1e-4), -1.0, 1.0));
-            vec3 sky = e >= 0.0 ? mix(_HazeHorizon, _HazeTop, clamp(e * _HazeBands.x, 0.0, 1.0))
-                                : mix(_HazeHorizon, _HazeBottom, clamp(-e * _HazeBands.y, 0.0, 1.0));
-            // Tall shapes far off keep a faint outline above the horizon.
-            float amount = t * t * (3.0 - 2.0 * t) * _Haze.z * (1.0 - 0.4 * clamp(e * 6.0, 0.0, 1.0));
-            // Looking steeply down there is little air in the way: the haze is for the view toward the horizon.
-            amount *= 1.0 - 0.7 * smoothstep(0.35, 1.2, -e);
-            return _HazeAdditive > 0.5 ? rgb * (1.0 - amount) : mix(rgb, sky, amount);
-        }
+        """;
+
+    private const string UnlitFragmentMain = """
         out vec4 finalColor;
         void main()
         {
@@ -147,6 +131,8 @@ public static class BuiltinShaders
             finalColor = vec4(applyHaze(c.rgb), c.a);
         }
         """;
+
+    public const string UnlitFragment = UnlitFragmentHead + "\n" + HazeFunction + "\n" + UnlitFragmentMain;
 
     public const string RadialBlurFragment = """
         #version 330
