@@ -119,11 +119,7 @@ public static class PhysicsWorld
         try
         {
             Flush();
-            if (_removedStatics > 0)
-            {
-                StaticOwners.RemoveAll(IsRemoved);
-                _removedStatics = 0;
-            }
+            if (_removedStatics > 0) CompactStatics();
             SyncMoved(forStep: true);
             for (int i = 0; i < Bodies.Count; i++)
             {
@@ -243,6 +239,12 @@ public static class PhysicsWorld
             }
         }
         moved.Clear();
+    }
+
+    private static void CompactStatics()
+    {
+        StaticOwners.RemoveAll(IsRemoved);
+        _removedStatics = 0;
     }
 
     private static TransformLink Link(Transform t) => t.PhysicsLink ??= new TransformLink(t);
@@ -419,7 +421,8 @@ public static class PhysicsWorld
         {
             // A static owner holds exactly one collider: it goes with it.
             o.Removed = true;
-            _removedStatics++;
+            // Closed at the next step, or here once they are half the list (queries with no step between).
+            if (++_removedStatics > 32 && _removedStatics * 2 > StaticOwners.Count) CompactStatics();
             if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
         }
         else if (o.Body.IsValid)
