@@ -48,6 +48,31 @@ public static class NumberHelper
         optimizedNumberToStringArray = texts;
     }
 
+    /// <summary>
+    /// Builds now the texts a count from <paramref name="from"/> to <paramref name="to"/> can show (when the
+    /// count shows at most about a thousand different texts), so the count allocates nothing while it runs.
+    /// </summary>
+    public static void PrepareRange(float from, float to)
+    {
+        if (!float.IsFinite(from) || !float.IsFinite(to)) return;
+        // Amounts below 1000 are built once already; counts below zero do not happen.
+        double lo = Math.Max(1000.0, Math.Min(from, to)), hi = Math.Max(from, to);
+        if (hi < lo) return;
+        InitializeToString();
+        double v = lo;
+        for (int made = 0; v <= hi && made < 1024; made++)
+        {
+            // The text changes every hundredth of the shown power of 1000: build one text per step (and its middle).
+            int g = 3 * ((int)Math.Floor(Math.Log10(v)) / 3);
+            double step = Math.Pow(10, g - 2);
+            double at = Math.Floor(v / step) * step;
+            FormatNumber((float)at);
+            FormatNumber((float)(at + step * 0.5));
+            v = at + step;
+        }
+        FormatNumber((float)hi);
+    }
+
     public static string FormatNumber(float num)
     {
         if (numExponentialTable.Count == 0)

@@ -98,4 +98,13 @@ public class NumberHelperTests
         Assert.NotEqual(TextCache.Format("{0}/{1}", 3, 4), TextCache.Format("{0}/{1}", 4, 3));
         Assert.Same(TextCache.Concat("+", "5"), TextCache.Concat("+", "5"));
     }
+
+    [Fact]
+    public void A_prepared_count_finds_every_text_it_shows_already_built()
+    {
+        NumberHelper.PrepareRange(12_450f, 14_950f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 12_450; v <= 14_950; v += 7) NumberHelper.ToStringScientific(v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

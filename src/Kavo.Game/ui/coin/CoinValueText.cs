@@ -38,6 +38,7 @@ public class CoinValueText : UIElement
     {
         if (objs == null || objs.Length < 2 || objs[0] is not int before || objs[1] is not int after) return;
         StopCountUp();
+        NumberHelper.PrepareRange(before, after);
         var label = coin_text;
         var sequence = Tween.Sequence();
         sequence.SetTarget(label.Transform);
