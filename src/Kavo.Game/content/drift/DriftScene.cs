@@ -44,7 +44,8 @@ public static class DriftScene
         EnsureRewardCar();
     }
 
-    private static void Sun()
+    /// <summary>The drift stages' sun and ambient light (the prototype scene uses it too).</summary>
+    public static void Sun()
     {
         var go = new GameObject("Sun");
         go.Transform.Rotation = Quaternion.Normalize(Rotations.Euler(new Vector3(52f, 35f, 0f)));

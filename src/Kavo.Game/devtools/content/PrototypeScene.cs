@@ -32,7 +32,7 @@ public static class PrototypeScene
         settings.AddComponent<DriftTest>();
 
         var look = DriftStageLook.All[0];
-        Sun();
+        Kavo.Content.Drift.DriftScene.Sun();
         var stage = DriftMapContent.BuildStage(look);
         stage.SetActive(true);
         var (camera, impulse) = BuildCamera(look);
@@ -58,17 +58,6 @@ public static class PrototypeScene
         keys.gizmo_overlay = gizmos.GameObject;
         keys.cones = cones;
         new GameObject("Test").AddComponent<Test>();
-    }
-
-    private static void Sun()
-    {
-        var go = new GameObject("Sun");
-        go.Transform.Rotation = Quaternion.Normalize(Rotations.Euler(new Vector3(52f, 35f, 0f)));
-        var light = go.AddComponent<Light>();
-        light.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
-        light.Intensity = 0.85f;
-        RenderSettings.AmbientSky = new Vector3(0.58f, 0.62f, 0.78f);
-        RenderSettings.AmbientGround = new Vector3(0.42f, 0.38f, 0.40f);
     }
 
     private static (Camera, ImpulseSource) BuildCamera(DriftStageLook look)
