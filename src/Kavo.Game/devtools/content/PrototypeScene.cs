@@ -32,7 +32,7 @@ public static class PrototypeScene
         settings.AddComponent<DriftTest>();
 
         var look = DriftStageLook.All[0];
-        Kavo.Content.Drift.DriftScene.Sun();
+        DriftScene.Sun();
         var stage = DriftMapContent.BuildStage(look);
         stage.SetActive(true);
         var (camera, impulse) = BuildCamera(look);
