@@ -68,26 +68,7 @@ public static class DriveShowcase
             CommonUtility.AddEntityComponent<CarWheelControl>(entity);
         }
 
-        private static RaceCarController BuildCar(RaceCarSetting setting)
-        {
-            var go = new GameObject("LocalRaceCar");
-            var car = go.AddComponent<RaceCarController>();
-            car.is_local_player = true;
-            car.car_setting_race = setting;
-            car.height_root = new GameObject("height_root", go.Transform).Transform;
-            car.x_rotate_root = new GameObject("x_rotate_root", car.height_root).Transform;
-            car.y_rotate_root = new GameObject("y_rotate_root", car.x_rotate_root).Transform;
-            car.z_rotate_root = new GameObject("z_rotate_root", car.y_rotate_root).Transform;
-            car.model_root = new GameObject("model_root", car.z_rotate_root).Transform;
-            var model = PlayerCars.Build(PlayerCars.All[0]);
-            model.Transform.SetParent(car.model_root, false);
-            model.SetActive(true);
-            var local = model.GetComponent<LocalCarModel>()!;
-            local.RefreshCarView(3);
-            local.ShowRaceView(true);
-            car.car_model = local;
-            return car;
-        }
+        private static RaceCarController BuildCar(RaceCarSetting setting) => NewPlayerRaceCar(setting);
 
         private void OnEndGame(object[]? args)
         {

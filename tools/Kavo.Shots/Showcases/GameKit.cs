@@ -34,6 +34,37 @@ public static class GameKit
         return model;
     }
 
+    /// <summary>
+    /// Gives a race car entity its nested rotate roots and the first player car's model (look 3, race view),
+    /// on the race car setting given.
+    /// </summary>
+    public static RaceCarController RigRaceCar(RaceCarController car, RaceCarSetting setting)
+    {
+        var go = car.GameObject;
+        car.car_setting_race = setting;
+        car.height_root = new GameObject("height_root", go.Transform).Transform;
+        car.x_rotate_root = new GameObject("x_rotate_root", car.height_root).Transform;
+        car.y_rotate_root = new GameObject("y_rotate_root", car.x_rotate_root).Transform;
+        car.z_rotate_root = new GameObject("z_rotate_root", car.y_rotate_root).Transform;
+        car.model_root = new GameObject("model_root", car.z_rotate_root).Transform;
+        var model = PlayerCars.Build(PlayerCars.All[0]);
+        model.Transform.SetParent(car.model_root, false);
+        model.SetActive(true);
+        var local = model.GetComponent<LocalCarModel>()!;
+        local.RefreshCarView(3);
+        local.ShowRaceView(true);
+        car.car_model = local;
+        return car;
+    }
+
+    /// <summary>A new player race car, rigged as <see cref="RigRaceCar"/> does.</summary>
+    public static RaceCarController NewPlayerRaceCar(RaceCarSetting setting)
+    {
+        var car = new GameObject("LocalRaceCar").AddComponent<RaceCarController>();
+        car.is_local_player = true;
+        return RigRaceCar(car, setting);
+    }
+
     /// <summary>A yellow world caption at a point.</summary>
     public static TextMeshLabel Caption(Vector3 position)
     {

@@ -150,25 +150,7 @@ public static class RaceUIShowcase
             return car;
         }
 
-        private static RaceCarController BuildCar(RaceCarSetting setting)
-        {
-            var car = CarSystem.instance!.local_race_car;
-            var go = car.GameObject;
-            car.car_setting_race = setting;
-            car.height_root = new GameObject("height_root", go.Transform).Transform;
-            car.x_rotate_root = new GameObject("x_rotate_root", car.height_root).Transform;
-            car.y_rotate_root = new GameObject("y_rotate_root", car.x_rotate_root).Transform;
-            car.z_rotate_root = new GameObject("z_rotate_root", car.y_rotate_root).Transform;
-            car.model_root = new GameObject("model_root", car.z_rotate_root).Transform;
-            var model = PlayerCars.Build(PlayerCars.All[0]);
-            model.Transform.SetParent(car.model_root, false);
-            model.SetActive(true);
-            var localModel = model.GetComponent<LocalCarModel>()!;
-            localModel.RefreshCarView(3);
-            localModel.ShowRaceView(true);
-            car.car_model = localModel;
-            return car;
-        }
+        private static RaceCarController BuildCar(RaceCarSetting setting) => GameKit.RigRaceCar(CarSystem.instance!.local_race_car, setting);
 
         private void ShowWin()
         {
