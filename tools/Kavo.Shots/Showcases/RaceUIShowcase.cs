@@ -56,6 +56,7 @@ public static class RaceUIShowcase
         cameraSystem.main_camera = camera;
         cameraSystem.ui_camera = uiCamera;
 
+        UIUtility.RegisterMaterials();   // the grey button material, as the first scene registers it
         GameUIBuilder.Build();
         CoinScreen.BuildCoinAnimator();
         var director = new GameObject("Director").AddComponent<Director>();
