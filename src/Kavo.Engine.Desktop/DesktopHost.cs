@@ -111,6 +111,7 @@ public sealed class DesktopHost
             _ui.Dispose();
             _world.Dispose();
             Effects.EffectsRenderer.Release();
+            Rendering.GpuTextureCache.ReleaseShared();
             Kavo.Engine.Audio.AudioEngine.Close();
             _audio?.Dispose();
             Raylib.CloseWindow();
@@ -147,6 +148,7 @@ public sealed class DesktopHost
         Raylib.ClearBackground(new Raylib_cs.Color(16, 18, 30, 255));
         _world.Render();
         _ui.Draw();
+        Rendering.GpuTextureCache.Shared.EndFrame();
         if (_showStats) _stats.Draw(Raylib.GetFPS());
         long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();

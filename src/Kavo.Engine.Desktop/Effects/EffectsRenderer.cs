@@ -68,7 +68,6 @@ public static class EffectsRenderer
     public static void Release()
     {
         if (!_ready) return;
-        _textures?.Dispose();
         _textures = null;
         Raylib.UnloadTexture(_dot);
         Raylib.UnloadTexture(_ribbon);
@@ -243,7 +242,7 @@ public static class EffectsRenderer
     private static void EnsureResources()
     {
         if (_ready) return;
-        _textures = new GpuTextureCache();
+        _textures = GpuTextureCache.Shared;
         _dot = MakeTexture(64, 64, static (u, v) =>
         {
             // A soft dot: bright core, smooth falloff, fully clear at the rim.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Kavo.Engine.Rendering.Texture;
 using EngineWrap = Kavo.Engine.Rendering.TextureWrap;
@@ -5,48 +6,176 @@ using EngineFilter = Kavo.Engine.Rendering.TextureFilter;
 
 namespace Kavo.Engine.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures: uploaded on first use, updated when the version changes.</summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+/// <summary>What a texture is drawn for; it decides the sampling the texture gets.</summary>
+internal enum TextureUse : byte
+{
+    /// <summary>World meshes, sprites, particles and render-pass inputs: bilinear, no mipmaps.</summary>
+    World,
+    /// <summary>UI graphics, often drawn well below their pixel size: mipmaps and trilinear filtering.</summary>
+    UI,
+}
+
+/// <summary>The sampling a texture is drawn with.</summary>
+internal readonly record struct TextureSampling(TextureFilter Filter, bool Repeat)
+{
+    public bool Mipmapped => Filter == TextureFilter.Trilinear;
+
+    /// <summary>Point textures stay point whatever their use; the UI gets trilinear over mipmaps, the world bilinear.</summary>
+    public static TextureSampling For(EngineTexture texture, TextureUse use, bool repeat = false) => new(
+        texture.Filter == EngineFilter.Point ? TextureFilter.Point : use == TextureUse.UI ? TextureFilter.Trilinear : TextureFilter.Bilinear,
+        repeat || texture.Wrap == EngineWrap.Repeat);
+}
+
+/// <summary>The GL calls the texture cache makes (a seam, so its bookkeeping is tested without a window).</summary>
+internal interface IGpuTextureDevice
+{
+    Texture2D Upload(EngineTexture texture);
+    /// <summary>Rewrites the texture's pixels in place (sizes never change).</summary>
+    void Update(Texture2D gpu, EngineTexture texture);
+    void GenerateMipmaps(ref Texture2D gpu);
+    void SetFilter(Texture2D gpu, TextureFilter filter);
+    void SetWrap(Texture2D gpu, bool repeat);
+    void Unload(Texture2D gpu);
+}
+
+/// <summary>
+/// The desktop layer's one cache of GPU textures, shared by the world renderer, the effects renderer, the
+/// render-pass context and the UI. A texture is uploaded once, on first use, and stays on the GPU for as
+/// long as the engine texture lives (the cache holds it weakly and frees the copy at a sweep after it is
+/// gone); a new <see cref="EngineTexture.Version"/> rewrites the pixels in place. Sampling is per use: the
+/// first UI use adds mipmaps to the copy, and filter and wrap are set again only when a draw asks for other
+/// ones than the last.
+/// </summary>
+internal sealed class GpuTextureCache : IDisposable
 {
     private sealed class Entry
     {
-        public Texture2D Texture;
+        public required WeakReference<EngineTexture> Texture;
+        public Texture2D Gpu;
         public int Version;
-        public int Wrap = -1;
+        public bool Mipmapped;
+        public TextureFilter Filter;
+        public bool Repeat;
     }
 
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private const int SweepEvery = 300;
+    private static GpuTextureCache? _shared;
 
-    public Texture2D Get(EngineTexture texture, bool repeat = false)
+    private readonly IGpuTextureDevice _device;
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _lookup = new();
+    private readonly List<Entry> _entries = [];
+    private int _frame;
+
+    public GpuTextureCache(IGpuTextureDevice? device = null)
     {
-        if (!_entries.TryGetValue(texture, out var e))
+        _device = device ?? RaylibTextureDevice.Instance;
+    }
+
+    /// <summary>The cache of the open window (made on first use, freed by <see cref="ReleaseShared"/>).</summary>
+    public static GpuTextureCache Shared => _shared ??= new GpuTextureCache();
+
+    /// <summary>Frees the shared cache's GPU copies (the window is closing).</summary>
+    public static void ReleaseShared()
+    {
+        _shared?.Dispose();
+        _shared = null;
+    }
+
+    /// <summary>GPU copies held now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads so far (a texture's first use; in-place updates are not counted).</summary>
+    public int Uploads { get; private set; }
+
+    public Texture2D Get(EngineTexture texture, bool repeat = false) => Get(texture, TextureUse.World, repeat);
+
+    public Texture2D Get(EngineTexture texture, TextureUse use, bool repeat = false)
+    {
+        var sampling = TextureSampling.For(texture, use, repeat);
+        if (!_lookup.TryGetValue(texture, out var e))
         {
-            var img = new Image { Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            fixed (byte* p = texture.Rgba)
-            {
-                img.Data = p;
-                e = new Entry { Texture = Raylib.LoadTextureFromImage(img), Version = texture.Version };
-            }
-            Raylib.SetTextureFilter(e.Texture, texture.Filter == EngineFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-            _entries.Add(texture, e);
+            e = new Entry { Texture = new WeakReference<EngineTexture>(texture), Gpu = _device.Upload(texture), Version = texture.Version, Filter = (TextureFilter)(-1) };
+            e.Repeat = !sampling.Repeat;   // forces the first wrap below
+            _lookup.Add(texture, e);
+            _entries.Add(e);
+            Uploads++;
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Rgba) Raylib.UpdateTexture(e.Texture, p);
+            _device.Update(e.Gpu, texture);
             e.Version = texture.Version;
+            if (e.Mipmapped) _device.GenerateMipmaps(ref e.Gpu);
         }
-        int wrap = repeat || texture.Wrap == EngineWrap.Repeat ? 1 : 0;
-        if (wrap != e.Wrap)
+        if (sampling.Mipmapped && !e.Mipmapped)
         {
-            Raylib.SetTextureWrap(e.Texture, wrap == 1 ? TextureWrap.Repeat : TextureWrap.Clamp);
-            e.Wrap = wrap;
+            _device.GenerateMipmaps(ref e.Gpu);
+            e.Mipmapped = true;
         }
-        return e.Texture;
+        if (sampling.Filter != e.Filter)
+        {
+            _device.SetFilter(e.Gpu, sampling.Filter);
+            e.Filter = sampling.Filter;
+        }
+        if (sampling.Repeat != e.Repeat)
+        {
+            _device.SetWrap(e.Gpu, sampling.Repeat);
+            e.Repeat = sampling.Repeat;
+        }
+        return e.Gpu;
+    }
+
+    /// <summary>Called once per frame: every few seconds frees the copies of textures that no longer exist.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % SweepEvery == 0) Sweep();
+    }
+
+    /// <summary>Frees the copies of textures that no longer exist.</summary>
+    public void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Texture.TryGetTarget(out _)) _entries[kept++] = e;
+            else _device.Unload(e.Gpu);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in _entries) _device.Unload(e.Gpu);
         _entries.Clear();
+        _lookup.Clear();
     }
+}
+
+/// <summary>The cache's GL calls through raylib.</summary>
+internal sealed unsafe class RaylibTextureDevice : IGpuTextureDevice
+{
+    public static readonly RaylibTextureDevice Instance = new();
+
+    public Texture2D Upload(EngineTexture texture)
+    {
+        var img = new Image { Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = texture.Rgba)
+        {
+            img.Data = p;
+            return Raylib.LoadTextureFromImage(img);
+        }
+    }
+
+    public void Update(Texture2D gpu, EngineTexture texture)
+    {
+        fixed (byte* p = texture.Rgba) Raylib.UpdateTexture(gpu, p);
+    }
+
+    public void GenerateMipmaps(ref Texture2D gpu) => Raylib.GenTextureMipmaps(ref gpu);
+
+    public void SetFilter(Texture2D gpu, TextureFilter filter) => Raylib.SetTextureFilter(gpu, filter);
+
+    public void SetWrap(Texture2D gpu, bool repeat) => Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+
+    public void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);
 }

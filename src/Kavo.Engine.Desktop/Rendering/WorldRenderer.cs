@@ -51,7 +51,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (_initialized) return;
         _meshes = new GpuMeshCache();
         _shaders = new GpuShaderCache();
-        _textures = new GpuTextureCache();
+        _textures = GpuTextureCache.Shared;
         _post = new RaylibRenderPassContext(_shaders, _textures);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _blob = MakeBlobTexture();
@@ -494,7 +494,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _msaa.Dispose();
         _meshes?.Dispose();
         _shaders?.Dispose();
-        _textures?.Dispose();
         _font.Dispose();
         Raylib.UnloadTexture(_blob);
         if (_batch is not null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavo.Engine.Desktop.Rendering;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.UI;
 using Raylib_cs;
@@ -17,7 +18,9 @@ namespace Kavo.Engine.Desktop.UI;
 public sealed unsafe class UIRenderer : IDisposable
 {
     private readonly UIFont _font = new();
-    private readonly UITextures _textures = new();
+    // Plain-colour graphics and the caret sample this.
+    private readonly Texture _white = Texture.Solid("UI white", Vector4.One);
+    private GpuTextureCache _textures = null!;
     private readonly UIShaders _shaders = new();
     private readonly UIBatch _batch;
     private readonly UIMesh _mesh = new();
@@ -30,7 +33,7 @@ public sealed unsafe class UIRenderer : IDisposable
     public void Initialize()
     {
         _font.Load();
-        _textures.Initialize();
+        _textures = GpuTextureCache.Shared;
         _shaders.Load();
         _batch.Initialize();
         TextMetrics.Current = _font;
@@ -98,14 +101,14 @@ public sealed unsafe class UIRenderer : IDisposable
         g.BuildMesh(_mesh, color);
         if (_mesh.IndexCount == 0) return;
         var material = g.EffectiveMaterial;
-        var tex = _textures.Get(g.MainTexture);
+        var tex = _textures.Get(g.MainTexture ?? _white, TextureUse.UI);
         var pass = PassOf(material.ShaderName);
         _batch.SetPass(pass);
         if (pass == UIPass.FlowLight)
         {
             var st = material.GetVector(UIMaterials.LightTextureST);
             float intensity = material.HasFloat(UIMaterials.LightIntensity) ? material.GetFloat(UIMaterials.LightIntensity) : 1f;
-            var light = _textures.Get(material.GetTexture(UIMaterials.LightTextureName));
+            var light = _textures.Get(material.GetTexture(UIMaterials.LightTextureName) ?? _white, TextureUse.UI);
             _batch.SetFlowLight(st, intensity, light.Id);
         }
         _batch.SetAdditive(g is ParticleSystemGraphic { Additive: true });
@@ -255,7 +258,7 @@ public sealed unsafe class UIRenderer : IDisposable
         float size = text.FontSize;
         float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + line.Width + size * 0.06f;
         float lineTop = top - (_lines.Count - 1) * lineH;
-        _batch.SetTexture(_textures.White.Id);
+        _batch.SetTexture(_textures.Get(_white, TextureUse.UI).Id);
         Quad(in item, new Vector2(x, lineTop - size * 0.95f), new Vector2(x + size * 0.07f, lineTop - size * 0.05f), 0, 0, 1, 1, Pack(color), Vector3.Zero, default);
     }
 
@@ -269,7 +272,6 @@ public sealed unsafe class UIRenderer : IDisposable
         if (ReferenceEquals(TextMetrics.Current, _font)) TextMetrics.Current = TextMetrics.Fallback;
         _batch.Dispose();
         _shaders.Dispose();
-        _textures.Dispose();
         _font.Dispose();
         _ready = false;
     }
