@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineShader = Kavo.Engine.Rendering.Shader;
 using RlShader = Raylib_cs.Shader;
 using RlMaterial = Raylib_cs.Material;
 
@@ -32,7 +31,7 @@ internal sealed class GpuShader
     }
 }
 
-/// <summary>Compiles the registry's GLSL shaders on first use, by name; a shader that fails to compile falls back to the lit one.</summary>
+/// <summary>Compiles shaders on first use, by name, from <see cref="ShaderSources"/>; a shader without a GL program or that fails to compile falls back to the lit one.</summary>
 internal sealed unsafe class GpuShaderCache : IDisposable
 {
     private readonly Dictionary<string, GpuShader> _byName = new(StringComparer.Ordinal);
@@ -44,16 +43,15 @@ internal sealed unsafe class GpuShaderCache : IDisposable
     public GpuShader? Get(string name)
     {
         if (_byName.TryGetValue(name, out var s)) return s.Valid ? s : null;
-        var source = EngineShader.Find(name);
+        var source = ShaderSources.Find(name);
         s = new GpuShader { Name = name };
         _byName.Add(name, s);
         if (source is null)
         {
-            Log.Warning($"Shader '{name}' is not registered; drawing with the lit shader instead.");
+            if (!ShaderSources.IsNative(name)) Log.Warning($"Shader '{name}' has no GL program; drawing with the lit shader instead.");
             return null;
         }
-        if (source.IsNative) return null;
-        s.Shader = Raylib.LoadShaderFromMemory(source.VertexSource, source.FragmentSource);
+        s.Shader = Raylib.LoadShaderFromMemory(source.Vertex, source.Fragment);
         s.Valid = s.Shader.Id != 0 && s.Shader.Id != Rlgl.GetShaderIdDefault();
         if (!s.Valid)
         {

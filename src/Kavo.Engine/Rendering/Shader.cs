@@ -1,9 +1,9 @@
 namespace Kavo.Engine.Rendering;
 
 /// <summary>
-/// A named shader: GLSL 330 sources the desktop renderer compiles on first use. A null vertex source means
-/// the renderer's default vertex stage (position, uv and colour through <c>mvp</c>); a shader without
-/// sources is drawn natively by the renderer (the gradient sky). Shaders live in one registry by name.
+/// A named shader. Materials refer to shaders by name; the desktop renderer holds the GL program of each name
+/// and compiles it on first use. A game registers the names of its own shaders (the built-ins are registered
+/// when the registry is first used), so that <see cref="Find"/> knows them.
 /// </summary>
 public sealed class Shader
 {
@@ -11,17 +11,13 @@ public sealed class Shader
 
     static Shader() => BuiltinShaders.RegisterAll();
 
-    public Shader(string name, string? vertexSource, string? fragmentSource)
+    public Shader(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        Name = name; VertexSource = vertexSource; FragmentSource = fragmentSource;
+        Name = name;
     }
 
     public string Name { get; }
-    public string? VertexSource { get; }
-    public string? FragmentSource { get; }
-    /// <summary>True for shaders the renderer draws without a program of its own.</summary>
-    public bool IsNative => VertexSource is null && FragmentSource is null;
 
     /// <summary>Adds or replaces a shader under its name.</summary>
     public static Shader Register(Shader shader)

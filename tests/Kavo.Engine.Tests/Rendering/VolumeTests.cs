@@ -138,14 +138,15 @@ public sealed class VolumeTests : EngineTest
     [Fact]
     public void Registered_shaders_are_found_by_name()
     {
-        Assert.NotNull(Shader.Find(BuiltinShaders.RadialBlur));
-        Assert.Contains("_BlurWidth", Shader.Find(BuiltinShaders.RadialBlur)!.FragmentSource);
+        Assert.NotNull(Shader.Find(BuiltinShaders.Fxaa));
         Assert.Null(Shader.Find("Custom/Missing"));
-        var m = new Material(Shader.Find(BuiltinShaders.RadialBlur)!);
+        var registered = Shader.Register(new Shader("Custom/Tests/Blur"));
+        Assert.Same(registered, Shader.Find("Custom/Tests/Blur"));
+        var m = new Material(Shader.Find("Custom/Tests/Blur")!);
         m.SetFloat("_BlurWidth", 5);
         var copy = m.Clone();
         copy.SetFloat("_BlurWidth", 1);
         Assert.Equal(5, m.GetFloat("_BlurWidth"));
-        Assert.Equal(BuiltinShaders.RadialBlur, copy.ShaderName);
+        Assert.Equal("Custom/Tests/Blur", copy.ShaderName);
     }
 }

@@ -44,9 +44,8 @@ public static class BlurShowcase
 
         public override void Execute(RenderPassContext context)
         {
-            var shader = Shader.Find(BuiltinShaders.RadialBlur);
-            if (shader is null || _temp is null || Settings is null) return;
-            _material ??= new Material(shader);
+            if (_temp is null || Settings is null) return;
+            _material ??= new Material(RadialBlurShader.Register());
             _material.SetFloat("_BlurWidth", Settings.BlurWidth.Value);
             _material.SetFloat("_InnerRadius", Settings.InnerRadius.Value);
             context.Blit(context.CameraColor, _temp, _material);

@@ -39,7 +39,7 @@ public sealed class CameraBlurFeature : RendererFeature
     {
         public const string bufferName = "Radial Blur Pass";
         public const string radialBlurTargetName = "Radial Blur Target";
-        public const string radialBlurShaderId = "Custom/PostProcess/RadialBlur";
+        public const string radialBlurShaderId = RadialBlurShader.Name;
         public const string radialBlurShaderPath = "Assets/Game/PostProcess/RadialBlur.shader";
 
         public Material? radialBlurMaterial;
@@ -54,13 +54,11 @@ public sealed class CameraBlurFeature : RendererFeature
             return radialBlur != null && radialBlur.IsActive();
         }
 
-        /// <summary>Makes the material the first time the shader can be found; true once a material exists.</summary>
+        /// <summary>Makes the material the first time (registering the shader's name); true once a material exists.</summary>
         public bool SetupMaterial()
         {
             if (radialBlurMaterial != null) return true;
-            var shader = Shader.Find(radialBlurShaderId);
-            if (shader == null) return false;
-            radialBlurMaterial = new Material(shader, radialBlurShaderId);
+            radialBlurMaterial = new Material(RadialBlurShader.Register(), radialBlurShaderId);
             return true;
         }
 

@@ -1,0 +1,33 @@
+using System.Reflection;
+using Kavo.Engine.Desktop.Rendering;
+using Kavo.Engine.Rendering;
+
+namespace Kavo.Game.Tests.Desktop;
+
+/// <summary>The desktop layer's GL sources: every shader name the engine and the game use has one.</summary>
+public sealed class ShaderSourcesTests
+{
+    [Fact]
+    public void The_race_blur_is_registered_by_the_game_and_compiled_from_the_desktop_source()
+    {
+        Assert.Same(RadialBlurShader.Register(), Shader.Find(RadialBlurShader.Name));
+        Assert.Equal(ShaderSources.RadialBlur, RadialBlurShader.Name);
+        var source = ShaderSources.Find(RadialBlurShader.Name)!;
+        Assert.Contains("_BlurWidth", source.Fragment);
+        Assert.Contains("_InnerRadius", source.Fragment);
+    }
+
+    [Fact]
+    public void Every_built_in_shader_has_a_GL_program_or_is_drawn_natively()
+    {
+        var names = typeof(BuiltinShaders).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Contains(BuiltinShaders.Lit, names);
+        foreach (var name in names)
+        {
+            Assert.NotNull(Shader.Find(name));
+            Assert.True(ShaderSources.Find(name) is not null || ShaderSources.IsNative(name), name);
+        }
+        Assert.Null(ShaderSources.Find("Custom/Missing"));
+    }
+}
