@@ -4,7 +4,7 @@ namespace Kavo.Engine.Assets;
 
 /// <summary>
 /// The file provider: an address is a relative path under the content root
-/// ("Assets/Game/Table/Car.bytes" is content/Assets/Game/Table/Car.bytes).
+/// ("Data/levels.bytes" is content/Data/levels.bytes).
 /// Addresses that would leave the root are refused.
 /// </summary>
 internal static class ContentFiles

@@ -93,7 +93,6 @@ public class SynthesisTests
             Instruments.Bell(Note.Hz("E6"), 0.4f),
             Instruments.Pluck(Note.Hz("C5"), 0.4f),
             Instruments.Whoosh(0.6f),
-            Instruments.Crash(0.6f),
             Instruments.Thump(),
             Instruments.Melody("C5:0.1 E5:0.1 -:0.05 G5:0.2", (hz, len) => Instruments.Bell(hz, len * 2)),
         };
@@ -103,10 +102,10 @@ public class SynthesisTests
             Assert.True(Mix.Peak(s) <= 1.3f);
             Assert.All(s, x => Assert.True(float.IsFinite(x)));
         }
-        Assert.Equal(Instruments.Crash(0.6f), sounds[3]);
-        var clip = Mix.ToClip("crash", sounds[3]);
+        Assert.Equal(Instruments.Whoosh(0.6f), sounds[2]);
+        var clip = Mix.ToClip("whoosh", sounds[2]);
         Assert.True(Mix.Peak(clip.Samples) <= 1f);
-        Assert.InRange(sounds[5].Length / (float)Sr, 0.45f, 0.7f);
+        Assert.InRange(sounds[4].Length / (float)Sr, 0.45f, 0.7f);
     }
 
     [Theory]

@@ -4,7 +4,7 @@ namespace Kavo.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Ready-made voices built from the toolkit, tuned to sound good on their own and to combine:
-/// bells and plucks for coins and jingles, a seamless engine loop, whooshes, thumps and crashes.
+/// bells and plucks for chimes and jingles, a seamless engine loop, whooshes and thumps.
 /// Each returns a new mono buffer; mix, shape and turn it into a clip with <see cref="Mix.ToClip"/>.
 /// </summary>
 public static class Instruments
@@ -74,25 +74,6 @@ public static class Instruments
             b[i] *= e;
         }
         return Mix.Normalize(b, 0.9f);
-    }
-
-    /// <summary>
-    /// A car crash: a heavy thump, a burst of darkening noise and a few inharmonic metal partials,
-    /// saturated together. <paramref name="weight"/> 0..1 goes from a knock to a smash.
-    /// </summary>
-    public static float[] Crash(float seconds = 0.8f, float weight = 0.7f, int seed = 11, int sampleRate = Sr)
-    {
-        float w = Math.Clamp(weight, 0f, 1f);
-        float[] thump = Thump(Math.Min(seconds, 0.35f), 140f - 40f * w, 40f, sampleRate);
-        float[] burst = Noise.White(seconds, seed, sampleRate);
-        Filter.Sweep(burst, FilterKind.LowPass, 9000f, 500f, sampleRate);
-        Envelope.Percussive(0.001f, seconds * (0.4f + 0.4f * w), 3.5f).Apply(burst, sampleRate);
-        float[] metal = Mix.Sum(
-            Bell(420f + 60f * (1 - w), seconds * 0.6f, 1.41f, 5f, sampleRate),
-            Bell(1130f, seconds * 0.4f, 2.73f, 4f, sampleRate));
-        float[] crash = Mix.Layer((thump, 1f), (burst, 0.8f + 0.4f * w), (metal, 0.25f));
-        Mix.Saturate(crash, 1.5f + 2f * w);
-        return Mix.Normalize(crash, 0.92f);
     }
 
     /// <summary>
