@@ -16,8 +16,8 @@ public sealed class UIParticleEmitter : Graphic
         public float Age, Life, Rotation, Spin, Size0, Size1;
     }
 
-    private Particle[] _particles = new Particle[128];
-    private int _count;
+    // Room for the default cap; a higher MaxParticles grows it the first time that many live.
+    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(128, 128);
     private float _emitCarry;
 
     public UIParticleEmitter() => RaycastTarget = false;
@@ -42,7 +42,7 @@ public sealed class UIParticleEmitter : Graphic
     public bool UnscaledTime { get; set; }
     public int MaxParticles { get; set; } = 128;
 
-    public int ParticleCount => _count;
+    public int ParticleCount => _particles.Count;
 
     public override Texture? MainTexture => Sprite?.Texture;
 
@@ -51,17 +51,16 @@ public sealed class UIParticleEmitter : Graphic
         for (int i = 0; i < count; i++) Emit();
     }
 
-    public void Clear() => _count = 0;
+    public void Clear() => _particles.Clear();
 
     private void Emit()
     {
-        int max = Math.Max(1, MaxParticles);
-        if (_count >= max) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(max, _particles.Length * 2));
+        _particles.Limit = MaxParticles;
+        if (_particles.IsFull) return;
         float angle = (Direction + GameRandom.Range(-0.5f, 0.5f) * Spread) * MathF.PI / 180f;
         float speed = GameRandom.Range(SpeedMin, SpeedMax);
         float ea = GameRandom.Range(0f, MathF.PI * 2f), er = EmitRadius * MathF.Sqrt(GameRandom.Value);
-        _particles[_count++] = new Particle
+        _particles.Add() = new Particle
         {
             Position = new Vector2(MathF.Cos(ea), MathF.Sin(ea)) * er,
             Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
@@ -81,13 +80,15 @@ public sealed class UIParticleEmitter : Graphic
             _emitCarry += Rate * dt;
             while (_emitCarry >= 1f) { _emitCarry -= 1f; Emit(); }
         }
-        for (int i = 0; i < _count; i++)
+        Span<Particle> live = _particles.Items;
+        for (int i = 0; i < live.Length; i++)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Life)
             {
-                _particles[i] = _particles[--_count];
+                _particles.RemoveSwapLast(i);
+                live = live[..^1];
                 i--;
                 continue;
             }
@@ -100,9 +101,10 @@ public sealed class UIParticleEmitter : Graphic
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {
         var uv = SpriteUv.Of(Sprite);
-        for (int i = 0; i < _count; i++)
+        ReadOnlySpan<Particle> live = _particles.Items;
+        for (int i = 0; i < live.Length; i++)
         {
-            ref readonly var p = ref _particles[i];
+            ref readonly var p = ref live[i];
             float t = p.Life > 0 ? p.Age / p.Life : 1f;
             float half = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;
             var c = Vector4.Lerp(StartColor, EndColor, t) * color;

@@ -18,9 +18,7 @@ public sealed class ParticleSystem : Behaviour
     private static readonly List<ParticleSystem> Live = new();
     private static readonly List<ParticleSystem> ChildBuffer = new();
 
-    [CloneIgnore] private Particle[] _particles = new Particle[DefaultMaxParticles];
-    private int _count;
-    private int _maxParticles = DefaultMaxParticles;
+    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(DefaultMaxParticles, DefaultMaxParticles);
     private int _liveIndex = -1;
 
     private bool _playing;
@@ -70,14 +68,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Size of the fixed pool; setting it clears the live particles.</summary>
     public int MaxParticles
     {
-        get => _maxParticles;
+        get => _particles.Limit;
         set
         {
             int v = Math.Clamp(value, 1, 100_000);
-            if (v == _maxParticles) return;
-            _maxParticles = v;
-            _particles = new Particle[v];
-            _count = 0;
+            if (v != _particles.Limit) _particles.Reallocate(v, v);
         }
     }
 
@@ -120,12 +115,12 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => _playing;
     public bool IsEmitting => _playing && _emitting;
     /// <summary>Live particles (0..MaxParticles).</summary>
-    public int ParticleCount => _count;
+    public int ParticleCount => _particles.Count;
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
 
     /// <summary>The live particles, read-only; positions are in simulation space.</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles => _particles.Items;
 
     /// <summary>Maps particle positions to world space (the emitter's matrix for local simulation).</summary>
     public Matrix4x4 SimulationToWorld =>
@@ -164,11 +159,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>True while playing or while any particle is alive.</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (_playing || _count > 0) return true;
+        if (_playing || _particles.Count > 0) return true;
         if (!withChildren) return false;
         CollectChildren();
         bool alive = false;
-        for (int i = 0; i < ChildBuffer.Count && !alive; i++) alive = ChildBuffer[i]._playing || ChildBuffer[i]._count > 0;
+        for (int i = 0; i < ChildBuffer.Count && !alive; i++) alive = ChildBuffer[i]._playing || ChildBuffer[i]._particles.Count > 0;
         ChildBuffer.Clear();
         return alive;
     }
@@ -199,14 +194,14 @@ public sealed class ParticleSystem : Behaviour
         RemoveFromLive();
         _playing = false;
         _emitting = false;
-        _count = 0;
+        _particles.Clear();
     }
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {
         // The copy gets its own pool and starts idle (Awake gives it its own random stream).
-        _particles = new Particle[_maxParticles];
-        _count = 0;
+        int limit = ((ParticleSystem)source)._particles.Limit;
+        if (limit != _particles.Limit) _particles.Reallocate(limit, limit);
         _liveIndex = -1;
         _playing = _emitting = false;
     }
@@ -220,7 +215,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
-        if (!_playing && _count == 0) return;
+        if (!_playing && _particles.Count == 0) return;
         Matrix4x4 world = Transform.LocalToWorldMatrix;
         Vector3 emitterPos = world.Translation;
         if (!_hasLastPosition) { _lastEmitterPosition = emitterPos; _hasLastPosition = true; }
@@ -233,7 +228,7 @@ public sealed class ParticleSystem : Behaviour
         _lastEmitterPosition = emitterPos;
 
         // A one-shot plays until its last particle is gone.
-        if (_playing && !_emitting && _count == 0) _playing = false;
+        if (_playing && !_emitting && _particles.Count == 0) _playing = false;
     }
 
     private void EmitOverTime(float dt, in Matrix4x4 world, Vector3 emitterPos)
@@ -304,10 +299,10 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(in Matrix4x4 world, Vector3 worldOrigin, float preAge)
     {
-        if (_count >= _particles.Length) return;
+        if (_particles.IsFull) return;
         SampleShape(out Vector3 localPos, out Vector3 localDir);
         float speed = _random.Range(StartSpeed);
-        ref Particle p = ref _particles[_count++];
+        ref Particle p = ref _particles.Add();
         if (SimulationSpace == ParticleSimulationSpace.World)
         {
             Vector3 offset = Vector3.TransformNormal(localPos, world);
@@ -382,13 +377,15 @@ public sealed class ParticleSystem : Behaviour
     private void SimulateParticles(float dt, in Matrix4x4 world)
     {
         Vector3 gravity = GravityInSimulationSpace(world);
+        Span<Particle> live = _particles.Items;
         int i = 0;
-        while (i < _count)
+        while (i < live.Length)
         {
-            ref Particle p = ref _particles[i];
+            ref Particle p = ref live[i];
             if (p.Age + dt >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                _particles.RemoveSwapLast(i);
+                live = live[..^1];
                 continue;
             }
             Advance(ref p, dt, gravity);
@@ -432,12 +429,12 @@ public sealed class ParticleSystem : Behaviour
         // Stopped at once; particles already out (kept by StopEmitting) still move and fade.
         _emitting = false;
         _playing = false;
-        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear) _particles.Clear();
     }
 
     private void ClearSelf()
     {
-        _count = 0;
+        _particles.Clear();
         if (!_emitting) _playing = false;
     }
 

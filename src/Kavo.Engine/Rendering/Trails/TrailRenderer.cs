@@ -17,10 +17,8 @@ public sealed class TrailRenderer : Behaviour
 
     private static readonly List<TrailRenderer> Live = new();
 
-    [CloneIgnore] private TrailPoint[] _points = new TrailPoint[DefaultMaxPoints * 2];
-    private int _start;
-    private int _count;
-    private int _maxPoints = DefaultMaxPoints;
+    // Twice the cap in room, so the window of points slides back to the front once per MaxPoints points.
+    [CloneIgnore] private readonly PooledBuffer<TrailPoint> _points = new(DefaultMaxPoints, DefaultMaxPoints * 2);
     private float _clock;
     private bool _gap = true;
     private int _liveIndex = -1;
@@ -47,27 +45,26 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Most points kept; the oldest go first when it is reached. Setting it clears the trail.</summary>
     public int MaxPoints
     {
-        get => _maxPoints;
+        get => _points.Limit;
         set
         {
             int v = Math.Clamp(value, 2, 10_000);
-            if (v == _maxPoints) return;
-            _maxPoints = v;
-            _points = new TrailPoint[v * 2];
+            if (v == _points.Limit) return;
+            _points.Reallocate(v, v * 2);
             Clear();
         }
     }
 
-    public int PointCount => _count;
+    public int PointCount => _points.Count;
 
     /// <summary>Recorded points, oldest first.</summary>
-    public ReadOnlySpan<TrailPoint> Points => new(_points, _start, _count);
+    public ReadOnlySpan<TrailPoint> Points => _points.Items;
 
     /// <summary>The trail's clock (seconds); a point's age is <c>CurrentTime - BirthTime</c>.</summary>
     public float CurrentTime => _clock;
 
     /// <summary>While emitting, the ribbon runs on from the newest point to the object itself.</summary>
-    public bool HasHead => Emitting && _count > 0 && !_gap;
+    public bool HasHead => Emitting && _points.Count > 0 && !_gap;
 
     public Vector3 HeadPosition => Transform.Position;
     public Vector3 HeadSide => Transform.Right;
@@ -112,8 +109,7 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Removes every point.</summary>
     public void Clear()
     {
-        _start = 0;
-        _count = 0;
+        _points.Clear();
         _gap = true;
     }
 
@@ -140,7 +136,8 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {
-        _points = new TrailPoint[_maxPoints * 2];
+        int limit = ((TrailRenderer)source)._points.Limit;
+        if (limit != _points.Limit) _points.Reallocate(limit, limit * 2);
         _liveIndex = -1;
         Clear();
     }
@@ -152,13 +149,8 @@ public sealed class TrailRenderer : Behaviour
     {
         if (dt > 0) _clock += dt;
         float life = Math.Max(0f, Time);
-        while (_count > 0 && _clock - _points[_start].BirthTime >= life)
-        {
-            _start++;
-            _count--;
-        }
-        if (_count == 0) _start = 0;
-        if (_count > 0) _points[_start].BreakBefore = false;
+        while (_points.Count > 0 && _clock - _points[0].BirthTime >= life) _points.RemoveFirst();
+        if (_points.Count > 0) _points[0].BreakBefore = false;
 
         if (!Emitting)
         {
@@ -166,29 +158,23 @@ public sealed class TrailRenderer : Behaviour
             return;
         }
         Vector3 pos = Transform.Position;
-        if (_count > 0 && !_gap)
+        if (_points.Count > 0 && !_gap)
         {
             float min = Math.Max(0f, MinVertexDistance);
-            if (Vector3.DistanceSquared(pos, _points[_start + _count - 1].Position) < min * min) return;
+            if (Vector3.DistanceSquared(pos, _points[_points.Count - 1].Position) < min * min) return;
         }
-        Add(pos, Transform.Right, breakBefore: _gap && _count > 0);
+        Add(pos, Transform.Right, breakBefore: _gap && _points.Count > 0);
         _gap = false;
     }
 
     private void Add(Vector3 pos, Vector3 side, bool breakBefore)
     {
-        if (_count == _maxPoints) { _start++; _count--; }
-        if (_start + _count >= _points.Length)
-        {
-            Array.Copy(_points, _start, _points, 0, _count);
-            _start = 0;
-        }
-        ref TrailPoint p = ref _points[_start + _count];
+        if (_points.IsFull) _points.RemoveFirst();
+        ref TrailPoint p = ref _points.Add();
         p.Position = pos;
         p.Side = side;
         p.BirthTime = _clock;
         p.BreakBefore = breakBefore;
-        _count++;
     }
 
     /// <summary>Forgets every live trail (engine boot).</summary>
