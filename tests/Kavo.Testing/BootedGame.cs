@@ -5,13 +5,24 @@ using Kavo;
 
 namespace Kavo.Testing;
 
-/// <summary>The real first scene on the headless host, in a fresh data folder; collects the log's errors.</summary>
+/// <summary>
+/// The real first scene on a <see cref="HeadlessFixture"/>, in a data folder made before the boot (so a test
+/// can put a save there first); its log is captured from the boot on.
+/// </summary>
 public sealed class BootedGame : IDisposable
 {
-    public readonly string Folder = Directory.CreateTempSubdirectory("kavo-game-").FullName;
-    public readonly List<string> Errors = new();
-    public readonly List<string> Lines = new();
-    public HeadlessHost Host { get; private set; } = null!;
+    public readonly string Folder = HeadlessFixture.NewDataFolder();
+
+    /// <summary>The boot, with its log and step helpers (null until <see cref="Start"/>).</summary>
+    public HeadlessFixture Fixture { get; private set; } = null!;
+
+    public HeadlessHost Host => Fixture.Host;
+
+    /// <summary>The error lines of the boot.</summary>
+    public IReadOnlyList<string> Errors => Fixture?.Logged.Errors ?? [];
+
+    /// <summary>Every line of the boot.</summary>
+    public IReadOnlyList<string> Lines => Fixture?.Logged.Texts ?? [];
 
     public string SavePath => Path.Combine(Folder, "save.config");
 
@@ -22,14 +33,6 @@ public sealed class BootedGame : IDisposable
     /// </summary>
     public bool RealRace { get; init; }
 
-    public BootedGame() => Log.Written += OnLog;
-
-    private void OnLog(LogLevel level, string text)
-    {
-        Lines.Add(text);
-        if (level >= LogLevel.Error) Errors.Add(text);
-    }
-
     /// <summary>Writes a save file first, as a launch after earlier ones would find it.</summary>
     public BootedGame WithSave(PersistenceData data)
     {
@@ -39,7 +42,7 @@ public sealed class BootedGame : IDisposable
 
     public BootedGame Start(Action<EngineOptions>? configure = null)
     {
-        Host = HeadlessHost.Start(o =>
+        Fixture = new HeadlessFixture(o =>
         {
             o.FirstSceneName = GameScene.name;
             o.FirstSceneBuilder = scene =>
@@ -47,9 +50,8 @@ public sealed class BootedGame : IDisposable
                 GameScene.Build(scene);
                 if (!RealRace) IdleRace();
             };
-            o.DataFolder = Folder;
             configure?.Invoke(o);
-        });
+        }, Folder);
         return this;
     }
 
@@ -77,8 +79,7 @@ public sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
-        Host?.Dispose();
+        Fixture?.Dispose();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

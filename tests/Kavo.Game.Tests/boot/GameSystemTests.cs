@@ -1,5 +1,4 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Tasks;
 
 namespace Kavo.Game.Tests.Boot;
@@ -7,8 +6,8 @@ namespace Kavo.Game.Tests.Boot;
 public sealed class GameSystemTests : IDisposable
 {
     private readonly List<string> _calls = new();
-    private readonly List<string> _errors = new();
-    private readonly HeadlessHost _host;
+    private readonly IReadOnlyList<string> _errors;
+    private readonly HeadlessFixture _host;
     private GameSystem _system = null!;
 
     /// <summary>A controller that records its loads and unloads and takes a few frames for each.</summary>
@@ -34,8 +33,7 @@ public sealed class GameSystemTests : IDisposable
 
     public GameSystemTests()
     {
-        Log.Written += OnLog;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             var go = new GameObject("GameSystem");
             _system = go.AddComponent<GameSystem>();
@@ -47,19 +45,11 @@ public sealed class GameSystemTests : IDisposable
                 _system.game_controller_list.Add(c);
             }
         });
+        _errors = _host.Logged.Errors;
         _host.Step();
     }
 
-    private void OnLog(LogLevel level, string text)
-    {
-        if (level >= LogLevel.Error) _errors.Add(text);
-    }
-
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_first_switch_unloads_nothing_and_loads_the_first_controller_of_the_type()

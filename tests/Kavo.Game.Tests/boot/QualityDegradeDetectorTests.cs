@@ -1,17 +1,16 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Platform;
 
 namespace Kavo.Game.Tests.Boot;
 
 public sealed class QualityDegradeDetectorTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host;
     private GameObject _entity = null!;
 
     public QualityDegradeDetectorTests()
     {
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
             _entity = new GameObject("GameEnter");

@@ -2,7 +2,6 @@ using System.Reflection;
 using Game.Table;
 using Kavo.Content.Cars;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Boot;
 
@@ -57,7 +56,7 @@ public class SecondBootTests
             game.Host.Step(2);
         }
 
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         Assert.StartsWith(Path.GetTempPath(), host.DataFolder);
         Assert.Equal(host.DataFolder, Kavo.Engine.Platform.Device.PersistentDataPath);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavo.Content.UI;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
+using Kavo.Engine.Platform;
 using Kavo.Engine.UI;
 using Kavo.Sdk;
 using Kavo.Sdk.Ads;
@@ -11,9 +11,8 @@ namespace Kavo.Game.Tests.DevTools;
 /// <summary>The hidden debugger trigger and the coin switch on the settings popup, as the first scene's UI builds them.</summary>
 public sealed class DevAidsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kavo-devaids-").FullName;
-    private readonly HeadlessHost _host;
-    private readonly List<string> _warnings = new();
+    private readonly HeadlessFixture _host;
+    private readonly IReadOnlyList<string> _warnings;
     private readonly List<(int, int)> _coinChanges = new();
     private UISystem _ui = null!;
     private GameDataSystem _data = null!;
@@ -21,14 +20,14 @@ public sealed class DevAidsTests : IDisposable
     public DevAidsTests()
     {
         DevSwitches.developer_aids = true;
-        Log.Written += OnLog;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
-            SdkRuntime.Install(_folder);
+            SdkRuntime.Install(Device.PersistentDataPath);
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             _data = new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
             _ui = GameUIBuilder.Build();
         });
+        _warnings = _host.Logged.Warnings;
         _host.Step();
         MsgSystem.instance!.RegistMsgAction(EventID.coin_value_change, args =>
         {
@@ -39,14 +38,7 @@ public sealed class DevAidsTests : IDisposable
     public void Dispose()
     {
         DevSwitches.developer_aids = false;
-        Log.Written -= OnLog;
         _host.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        if (level == LogLevel.Warning) _warnings.Add(text);
     }
 
     private SettingPanel ShowSettings()
@@ -54,15 +46,6 @@ public sealed class DevAidsTests : IDisposable
         var panel = (SettingPanel)_ui.ShowUIPanel(PanelName.SettingPanel)!;
         _host.StepSeconds(GameUIBuilder.open_duration + 0.1f);
         return panel;
-    }
-
-    private void Tap(Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        _host.PointerDown(at);
-        _host.Step();
-        _host.PointerUp();
-        _host.Step();
     }
 
     private static CoinDebugToggle CoinToggle(SettingPanel panel) => panel.ui_elements.OfType<CoinDebugToggle>().Single();
@@ -110,13 +93,13 @@ public sealed class DevAidsTests : IDisposable
         _host.StepSeconds(3f);
         for (int i = 0; i < 14; i++)
         {
-            Tap(invoker);
+            _host.Tap(invoker);
             _host.StepSeconds(0.5f);
         }
         Assert.False(AdMediation.DebuggerShown);
         Assert.Equal(14, invoker.clickCount);
         Assert.Equal(Time.UnscaledTime, invoker.lastClickTime, 0.6f);
-        Tap(invoker);
+        _host.Tap(invoker);
         Assert.True(AdMediation.DebuggerShown);
         Assert.Equal(0, invoker.clickCount);
     }
@@ -139,12 +122,12 @@ public sealed class DevAidsTests : IDisposable
         Assert.False(toggle.toggle.IsOn);
         Assert.False(toggle.input_root.ActiveSelf);
 
-        Tap(toggle.toggle);
+        _host.Tap(toggle.toggle);
         Assert.True(toggle.input_root.ActiveSelf);
         Assert.Equal("1000", toggle.coin_input.Text);
 
         toggle.coin_input.Text = typed;
-        Tap(toggle.toggle);
+        _host.Tap(toggle.toggle);
         Assert.False(toggle.input_root.ActiveSelf);
         Assert.Equal(expected, _data.TotalCoin);
         if (expected == 1000)
@@ -164,7 +147,7 @@ public sealed class DevAidsTests : IDisposable
         _data.SetCoin(40);
         var panel = ShowSettings();
         var toggle = CoinToggle(panel);
-        Tap(toggle.toggle);
+        _host.Tap(toggle.toggle);
         toggle.coin_input.Text = "900";
         _ui.HideUIPanel(PanelName.SettingPanel);
         _host.Step(30);
@@ -177,9 +160,9 @@ public sealed class DevAidsTests : IDisposable
 
         // Listening once per show: one switch on and off is one write.
         _coinChanges.Clear();
-        Tap(toggle.toggle);
+        _host.Tap(toggle.toggle);
         toggle.coin_input.Text = "41";
-        Tap(toggle.toggle);
+        _host.Tap(toggle.toggle);
         Assert.Equal(new[] { (40, 41) }, _coinChanges);
     }
 }
@@ -187,13 +170,13 @@ public sealed class DevAidsTests : IDisposable
 /// <summary>The settings popup as players get it, without the developer switch.</summary>
 public sealed class DevAidsOffTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host;
     private UISystem _ui = null!;
 
     public DevAidsOffTests()
     {
         DevSwitches.developer_aids = false;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             new GameObject("GameDataSystem").AddComponent<GameDataSystem>();

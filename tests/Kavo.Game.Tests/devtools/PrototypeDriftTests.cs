@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Assets.Scripts;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tweens;
 using Kavo.Engine.UI;
@@ -12,15 +11,14 @@ namespace Kavo.Game.Tests.DevTools;
 /// <summary>The prototype drift car and its developer form on the headless host.</summary>
 public sealed class PrototypeDriftTests : IDisposable
 {
-    private readonly HeadlessHost _host;
-    private readonly List<string> _info = new(), _warnings = new(), _errors = new();
+    private readonly HeadlessFixture _host;
+    private readonly IReadOnlyList<string> _info, _warnings, _errors;
     private CarDrift _car = null!;
     private Transform _body = null!, _pivot = null!;
 
     public PrototypeDriftTests()
     {
-        Log.Written += OnLog;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             var center = new GameObject("Center").Transform;
@@ -43,19 +41,11 @@ public sealed class PrototypeDriftTests : IDisposable
             _car.max_durability = 100f;
             _car.front_wheel_transforms = [wheel];
         });
+        (_info, _warnings, _errors) = (_host.Logged.Infos, _host.Logged.Warnings, _host.Logged.Errors);
         _host.Step();
     }
 
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _host.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        (level >= LogLevel.Error ? _errors : level == LogLevel.Warning ? _warnings : _info).Add(text);
-    }
+    public void Dispose() => _host.Dispose();
 
     private static void Press() => MsgSystem.instance!.SendMsg(EventName.on_pointer_down, null);
     private static void Release() => MsgSystem.instance!.SendMsg(EventName.on_pointer_up, null);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts;
 using Kavo.Content.DevTools;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.UI;
 
@@ -11,28 +10,21 @@ namespace Kavo.Game.Tests.DevTools;
 /// <summary>The prototype scene as the desktop app opens it, its gizmo overlay and its test behaviours.</summary>
 public sealed class PrototypeSceneTests : IDisposable
 {
-    private readonly HeadlessHost _host;
-    private readonly List<string> _warnings = new(), _errors = new();
+    private readonly HeadlessFixture _host;
+    private readonly IReadOnlyList<string> _warnings, _errors;
 
     public PrototypeSceneTests()
     {
-        Log.Written += OnLog;
         DevSwitches.gizmos = true;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = PrototypeScene.Build);
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = PrototypeScene.Build);
+        (_warnings, _errors) = (_host.Logged.Warnings, _host.Logged.Errors);
         _host.Step(2);
     }
 
     public void Dispose()
     {
         DevSwitches.gizmos = false;
-        Log.Written -= OnLog;
         _host.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        if (level >= LogLevel.Error) _errors.Add(text);
-        else if (level == LogLevel.Warning) _warnings.Add(text);
     }
 
     private static T Find<T>() where T : class
@@ -45,41 +37,32 @@ public sealed class PrototypeSceneTests : IDisposable
         throw new InvalidOperationException("no " + typeof(T).Name);
     }
 
-    private void Tap(Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        _host.PointerDown(at);
-        _host.Step();
-        _host.PointerUp();
-        _host.Step();
-    }
-
     [Fact]
     public void A_press_on_the_track_drifts_the_car_and_the_form_opens_and_applies_from_its_button()
     {
         var car = Find<CarDrift>();
         var downs = new List<object[]?>();
         MsgSystem.instance!.RegistMsgAction(EventName.on_pointer_down, downs.Add);
-        _host.PointerDown(new Vector2(270, 420));
+        _host.Host.PointerDown(new Vector2(270, 420));
         _host.StepSeconds(1f);
         Assert.True(car.IsDrifting);
         Assert.Equal(new object[]?[] { null }, downs);
         Assert.True(car.durability > 0f);
         var fill = Find<PrototypeHud>().wear_fill;
         Assert.Equal(car.durability / car.max_durability, fill.FillAmount, 0.01f);
-        _host.PointerUp();
+        _host.Host.PointerUp();
         _host.Step(2);
         Assert.False(car.IsDrifting);
 
         var form = Find<DebugForm>();
-        Tap(form.open_toggle);
+        _host.Tap(form.open_toggle);
         Assert.True(form.debug_form.ActiveSelf);
-        Tap(form.debug_info.drift_speed);
+        _host.Tap(form.debug_info.drift_speed);
         Assert.True(form.debug_info.drift_speed.IsFocused);
-        for (int i = 0; i < 4; i++) { _host.Key(Key.Backspace, true); _host.Step(); _host.Key(Key.Backspace, false); _host.Step(); }
-        _host.Type("14.5");
+        for (int i = 0; i < 4; i++) { _host.Host.Key(Key.Backspace, true); _host.Step(); _host.Host.Key(Key.Backspace, false); _host.Step(); }
+        _host.Host.Type("14.5");
         _host.Step();
-        Tap(form.open_toggle);
+        _host.Tap(form.open_toggle);
         Assert.False(form.debug_form.ActiveSelf);
         Assert.Equal(14.5f, car.drift_speed);
         Assert.Empty(_errors);

@@ -1,6 +1,5 @@
 using Game.Table;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -37,7 +36,7 @@ public class AssetsPathUtilityTests
     [Fact]
     public void Race_tables_come_from_the_saved_set_and_the_numbered_tables_stay_in_the_table_folder()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var data = new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
         data.RaceTableName = "RaceTwo";
         Assert.Equal("Assets/Game/Table/RaceTwo/Race_1.bytes", AssetsPathUtility.GetRaceTablePath("Race_1"));

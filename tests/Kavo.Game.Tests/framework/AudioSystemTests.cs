@@ -1,17 +1,16 @@
 using Kavo.Content.Audio;
 using Kavo.Engine;
 using Kavo.Engine.Audio;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
 public class AudioSystemTests
 {
-    private static (HeadlessHost host, MsgSystem bus, AudioSystem audio) Start()
+    private static (HeadlessFixture host, MsgSystem bus, AudioSystem audio) Start()
     {
         MsgSystem? bus = null;
         AudioSystem? audio = null;
-        var host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        var host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             bus = new GameObject("MsgSystem").AddComponent<MsgSystem>();
             audio = GameAudio.CreateAudioSystem();
@@ -76,8 +75,7 @@ public class AudioSystemTests
     {
         var (host, _, audio) = Start();
         using var __ = host;
-        using var log = new LogCapture();
-        var errors = log.Errors;
+        var errors = host.Logged.Errors;
         audio.audio_setting = new AudioSetting();
         audio.audio_setting.normal_audio_items.Add(new AudioSetting.AudioItem(AudioName.win, null));
         audio.TryPlay2DAudio(AudioName.win, 5f);
@@ -168,7 +166,7 @@ public class AudioSystemTests
     [Fact]
     public void Collide_picks_each_of_its_variants_about_a_third_of_the_time_and_other_names_their_first_item()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var setting = GameAudio.CreateAudioSetting();
         var counts = new Dictionary<AudioClip, int>();
         for (var i = 0; i < 3000; i++)

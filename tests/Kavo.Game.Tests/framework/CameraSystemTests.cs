@@ -1,5 +1,4 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 
 namespace Kavo.Game.Tests.Framework;
@@ -21,10 +20,10 @@ public class CameraSystemTests
         return c;
     }
 
-    private static (HeadlessHost, Rig) Start()
+    private static (HeadlessFixture, Rig) Start()
     {
         var rig = new Rig();
-        var host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        var host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             var root = new GameObject("CameraSystem");
             var mainGo = new GameObject("Main Camera", root.Transform);

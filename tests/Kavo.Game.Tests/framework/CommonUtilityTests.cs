@@ -1,6 +1,5 @@
 using System.Collections;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -9,7 +8,7 @@ public class CommonUtilityTests
     [Fact]
     public void Shuffle_keeps_items_before_the_start_index_and_small_lists_alone()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         for (var round = 0; round < 50; round++)
         {
             var list = new List<int> { 1, 2, 3, 4 };
@@ -29,7 +28,7 @@ public class CommonUtilityTests
     [Fact]
     public void Shuffle_gives_every_order_about_equally_often()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var counts = new Dictionary<string, int>();
         const int rounds = 6000;
         for (var i = 0; i < rounds; i++)
@@ -46,7 +45,7 @@ public class CommonUtilityTests
     [Fact]
     public void Random_strings_use_the_62_character_alphabet_all_of_it()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         const string alphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
         var seen = new HashSet<char>();
         for (var i = 0; i < 2000; i++)
@@ -118,7 +117,7 @@ public class CommonUtilityTests
     [Fact]
     public void The_shared_runner_lives_in_the_persistent_scene_and_its_routines_outlive_a_mode_scene()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         SceneManager.RegisterBuilder("Mode", _ => { });
         var load = SceneManager.LoadSceneAsync("Mode");
         host.StepUntil(() => load.IsCompleted);

@@ -1,14 +1,13 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
 public class DelayActionTests
 {
-    private static (HeadlessHost host, MsgSystem bus) Start()
+    private static (HeadlessFixture host, MsgSystem bus) Start()
     {
         MsgSystem? bus = null;
-        var host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ => bus = new GameObject("MsgSystem").AddComponent<MsgSystem>());
+        var host = new HeadlessFixture(o => o.FirstSceneBuilder = _ => bus = new GameObject("MsgSystem").AddComponent<MsgSystem>());
         host.Step();
         return (host, bus!);
     }
@@ -118,8 +117,7 @@ public class DelayActionTests
     {
         var (host, bus) = Start();
         using var _ = host;
-        using var log = new LogCapture();
-        var errors = log.Errors;
+        var errors = host.Logged.Errors;
         var others = 0;
         var loopRuns = 0;
         bus.AddDelayAction(0.2f, () => others++, "before", false);

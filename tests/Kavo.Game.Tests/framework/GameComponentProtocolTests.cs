@@ -1,5 +1,4 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -43,7 +42,7 @@ public class GameComponentProtocolTests
     [Fact]
     public void Add_runs_creation_then_Init_with_arguments_then_owner_then_Load()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         Probe.Calls.Clear();
         var entity = new GameObject("car").Transform;
         var args = new object[] { 3, "x" };
@@ -56,7 +55,7 @@ public class GameComponentProtocolTests
     [Fact]
     public void A_component_that_removes_itself_in_Load_is_unloaded_before_Add_returns_it()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var entity = new GameObject("starter").Transform;
         var c = CommonUtility.AddEntityComponent<SelfRemoving>(entity);
         Assert.True(c.unloaded);
@@ -67,7 +66,7 @@ public class GameComponentProtocolTests
     [Fact]
     public void Same_type_twice_gives_two_and_a_second_removal_in_the_same_frame_finds_the_first_again()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var entity = new GameObject("car").Transform;
         var first = CommonUtility.AddEntityComponent<Probe>(entity);
         var second = CommonUtility.AddEntityComponent<Probe>(entity);
@@ -93,7 +92,7 @@ public class GameComponentProtocolTests
     [Fact]
     public void Remove_all_takes_the_entitys_own_gameplay_components_and_leaves_children_and_plain_behaviours()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var entity = new GameObject("car");
         var child = new GameObject("wheel", entity.Transform);
         var plain = entity.AddComponent<Plain>();
@@ -115,7 +114,7 @@ public class GameComponentProtocolTests
     [Fact]
     public void Get_or_add_adds_once_and_calls_no_Init_or_Load()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         Probe.Calls.Clear();
         var go = new GameObject("rig");
         var p = CommonUtility.GetOrAddComponent<Probe>(go);

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
@@ -16,10 +15,10 @@ public class MsgSystemTests
         }
     }
 
-    private static (HeadlessHost host, MsgSystem bus) Start()
+    private static (HeadlessFixture host, MsgSystem bus) Start()
     {
         MsgSystem? bus = null;
-        var host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ => bus = new GameObject("MsgSystem").AddComponent<MsgSystem>());
+        var host = new HeadlessFixture(o => o.FirstSceneBuilder = _ => bus = new GameObject("MsgSystem").AddComponent<MsgSystem>());
         return (host, bus!);
     }
 
@@ -39,7 +38,7 @@ public class MsgSystemTests
     {
         var (host, _) = Start();
         host.Dispose();
-        using var next = HeadlessHost.Start();
+        using var next = new HeadlessFixture();
         Assert.Null(MsgSystem.instance);
         Assert.Null(SceneSystem.instance);
         Assert.Null(AudioSystem.instance);

@@ -1,23 +1,18 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Game.Tests.Framework;
 
 public class SceneSystemTests
 {
-    private static (HeadlessHost host, SceneSystem scenes) Start()
+    private static (HeadlessFixture host, SceneSystem scenes) Start()
     {
         SceneSystem? scenes = null;
-        var host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ => scenes = new GameObject("SceneSystem").AddComponent<SceneSystem>());
+        var host = new HeadlessFixture(o => o.FirstSceneBuilder = _ => scenes = new GameObject("SceneSystem").AddComponent<SceneSystem>());
         GameScenes.Register();
         return (host, scenes!);
     }
 
-    private static void Run(HeadlessHost host, Task task)
-    {
-        host.StepUntil(() => task.IsCompleted, 100);
-        if (task.IsFaulted) throw task.Exception!.InnerException!;
-    }
+    private static void Run(HeadlessFixture host, Task task) => host.Await(task, 100);
 
     [Fact]
     public void The_first_load_unloads_nothing_and_makes_the_scene_active()
@@ -99,17 +94,9 @@ public class SceneSystemTests
     [Fact]
     public void The_first_scene_registers_both_mode_scenes()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "kavo-fw-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = HeadlessHost.Start(o => { o.DataFolder = folder; o.FirstSceneBuilder = GameScene.Build; });
-            Assert.True(SceneManager.HasBuilder(GameScenes.DriftScene));
-            Assert.True(SceneManager.HasBuilder(GameScenes.RaceScene));
-            Assert.NotNull(SceneSystem.instance);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using var host = new HeadlessFixture(o => o.FirstSceneBuilder = GameScene.Build);
+        Assert.True(SceneManager.HasBuilder(GameScenes.DriftScene));
+        Assert.True(SceneManager.HasBuilder(GameScenes.RaceScene));
+        Assert.NotNull(SceneSystem.instance);
     }
 }

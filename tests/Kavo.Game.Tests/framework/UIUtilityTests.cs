@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Platform;
 using Kavo.Engine.UI;
 
@@ -15,7 +14,7 @@ public class UIUtilityTests
     [InlineData(40f, 0f, 1000f, 1920f, true)]        // bars at the sides
     public void A_screen_has_a_notch_when_the_safe_area_is_smaller(float x, float y, float w, float h, bool notch)
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         Device.ScreenSize = new Vector2(1080, 1920);
         Device.SafeArea = new Rect(x, y, w, h);
         Assert.Equal(notch, UIUtility.ScreenHaveNotch);
@@ -24,23 +23,16 @@ public class UIUtilityTests
     [Fact]
     public void The_save_file_sits_in_the_persistent_data_folder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "kavo-fw-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = HeadlessHost.Start(o => o.DataFolder = folder);
-            Assert.Equal(Device.PersistentDataPath + "/save.config", CommonUtility.save_file_path);
-            Assert.StartsWith(Path.GetFullPath(folder), CommonUtility.save_file_path);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using var host = new HeadlessFixture();
+        var folder = host.DataFolder;
+        Assert.Equal(Device.PersistentDataPath + "/save.config", CommonUtility.save_file_path);
+        Assert.StartsWith(Path.GetFullPath(folder), CommonUtility.save_file_path);
     }
 
     [Fact]
     public void The_grey_material_is_loaded_from_its_address()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         UIUtility.RegisterMaterials();
         UIUtility.UIGrayMaterial = null;
         var load = UIUtility.LoadMaterials();
@@ -53,7 +45,7 @@ public class UIUtilityTests
     [Fact]
     public void Event_listeners_are_appended_as_new_entries_and_removed_all_at_once()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var trigger = new GameObject("touch").AddComponent<EventTrigger>();
         var calls = new List<string>();
         UIUtility.AddEventListener(trigger, EventTriggerType.PointerDown, _ => calls.Add("down"));
@@ -75,7 +67,7 @@ public class UIUtilityTests
     [Fact]
     public void Get_element_finds_the_first_widget_of_a_type_or_its_subtypes()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("panel");
         var panel = go.AddComponent<UIPanel>();
         var other = go.AddComponent<OtherWidget>();

@@ -1,4 +1,3 @@
-using Kavo.Engine.Hosting;
 using Kavo.Sdk;
 using Kavo.Sdk.Ads;
 using Kavo.Sdk.Analytics;
@@ -7,20 +6,11 @@ namespace Kavo.Game.Tests.sdk;
 
 public sealed class SdkStandInTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kavo-sdk-").FullName;
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host = new HeadlessFixture();
 
-    public SdkStandInTests()
-    {
-        _host = HeadlessHost.Start();
-        SdkRuntime.Install(_folder);
-    }
+    public SdkStandInTests() => SdkRuntime.Install(_host.DataFolder);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Initialised_event_is_raised_once_on_a_later_frame_and_never_inside_the_call()

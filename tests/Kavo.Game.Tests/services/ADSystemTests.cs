@@ -1,5 +1,5 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
+using Kavo.Engine.Platform;
 using Kavo.Game.Tests.Boot;
 using Kavo.Sdk;
 using Kavo.Sdk.Ads;
@@ -16,7 +16,7 @@ public sealed class ADSystemTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private HeadlessHost Start()
+    private HeadlessFixture Start()
     {
         _game.Start().UntilStarted();
         _ads = ADSystem.instance!;
@@ -24,7 +24,7 @@ public sealed class ADSystemTests : IDisposable
         AdMediation.Script.RewardedSeconds = 0.5f;
         AdMediation.Script.InterstitialSeconds = 0.5f;
         _game.Host.StepUntil(() => _ads.CanShowReward() && _ads.CanshowInterstital(), 300);
-        return _game.Host;
+        return _game.Fixture;
     }
 
     private static int InterReports() => SocialSdk.LoggedEvents.Count(e => e.Name == "qtx_pub_ad_inter");
@@ -117,15 +117,14 @@ public sealed class ADSystemTests : IDisposable
 /// <summary>Failed loads retry after 2, 4, 8 … 64 seconds of game time, one counter for both kinds.</summary>
 public sealed class ADRetryTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kavo-ads-").FullName;
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host;
     private ADSystem _ads = null!;
 
     public ADRetryTests()
     {
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
-            SdkRuntime.Install(_folder);
+            SdkRuntime.Install(Device.PersistentDataPath);
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             _ads = new GameObject("ADSystem").AddComponent<ADSystem>();
         });
@@ -140,11 +139,7 @@ public sealed class ADRetryTests : IDisposable
         AdMediation.Script.LoadSeconds = 0;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _host.Dispose();
 
     private int Loads() => AdMediation.CallLog.Count(c => c == "Load Interstitial");
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Platform;
 using Kavo.Engine.UI;
 
@@ -8,7 +7,7 @@ namespace Kavo.Game.Tests.UI;
 
 public sealed class CanvasAdapterTests : IDisposable
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
+    private readonly HeadlessFixture _host = new();
 
     public void Dispose() => _host.Dispose();
 

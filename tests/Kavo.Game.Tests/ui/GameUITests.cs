@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kavo.Content.UI;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Platform;
 using Kavo.Engine.Tweens;
 using Kavo.Engine.UI;
@@ -11,51 +10,34 @@ namespace Kavo.Game.Tests.UI;
 /// <summary>The game's own panels as the first scene builds them.</summary>
 public sealed class GameUITests : IDisposable
 {
-    private readonly List<string> _lines = new();
+    private readonly IEnumerable<string> _lines;
     private readonly List<string> _messages = new();
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host;
     private UISystem _ui = null!;
     private static readonly Vector2 Centre = new(270, 480);
 
     public GameUITests()
     {
-        Log.Written += OnLog;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             _ui = GameUIBuilder.Build();
         });
+        _lines = _host.Logged.Texts.Where(t => t.StartsWith("event_trigger", StringComparison.Ordinal));
         _host.Step();
         foreach (var m in new[] { EventID.on_pointer_down, EventID.on_pointer_up, EventID.on_drag })
             MsgSystem.instance!.RegistMsgAction(m, args => _messages.Add(m + (args is [PointerEventData] ? "" : " (bad argument)")));
     }
 
-    private void OnLog(LogLevel level, string text)
-    {
-        if (text.StartsWith("event_trigger", StringComparison.Ordinal)) _lines.Add(text);
-    }
-
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _host.Dispose();
-    }
-
-    private void Tap(Vector2 at)
-    {
-        _host.PointerDown(at);
-        _host.Step();
-        _host.PointerUp();
-        _host.Step();
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Drag(Vector2 from, Vector2 to)
     {
-        _host.PointerDown(from);
+        _host.Host.PointerDown(from);
         _host.Step();
-        _host.PointerMove(to);
+        _host.Host.PointerMove(to);
         _host.Step();
-        _host.PointerUp();
+        _host.Host.PointerUp();
         _host.Step();
     }
 
@@ -78,7 +60,7 @@ public sealed class GameUITests : IDisposable
     [Fact]
     public void The_touch_panel_forwards_each_touch_once_while_shown_and_nothing_while_hidden()
     {
-        Tap(Centre);
+        _host.Tap(Centre);
         Assert.Empty(_messages);
 
         _ui.ShowUIPanel("ControlPanel");
@@ -86,12 +68,12 @@ public sealed class GameUITests : IDisposable
         _ui.ShowUIPanel("ControlPanel");
         _ui.ShowUIPanel("ControlPanel");
         Assert.Equal(6, ((ControlPanel)_ui.GetUIPanel("ControlPanel")!).event_trigger.Triggers.Count);
-        Tap(Centre);
+        _host.Tap(Centre);
         Assert.Equal(new[] { "on_pointer_down", "on_pointer_up" }, _messages);
         Assert.Equal(new[] { "event_trigger : on_point_down", "event_trigger : on_point_up", "event_trigger : on_point_click" }, _lines);
 
         _messages.Clear();
-        _lines.Clear();
+        _host.Logged.Clear();
         Drag(Centre, Centre + new Vector2(0, 120));
         Assert.Equal(new[] { "on_pointer_down", "on_drag", "on_pointer_up" }, _messages);
         Assert.Equal(new[] { "event_trigger : on_point_down", "event_trigger : on_begin_drag", "event_trigger : on_point_up", "event_trigger : on_end_drag" }, _lines);
@@ -99,7 +81,7 @@ public sealed class GameUITests : IDisposable
         _ui.HideUIPanel("ControlPanel");
         Assert.Empty(((ControlPanel)_ui.GetUIPanel("ControlPanel")!).event_trigger.Triggers);
         _messages.Clear();
-        Tap(Centre);
+        _host.Tap(Centre);
         Assert.Empty(_messages);
     }
 

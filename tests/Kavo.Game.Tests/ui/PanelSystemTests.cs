@@ -1,5 +1,4 @@
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.UI;
 
 namespace Kavo.Game.Tests.UI;
@@ -7,8 +6,8 @@ namespace Kavo.Game.Tests.UI;
 public sealed class PanelSystemTests : IDisposable
 {
     private readonly List<string> _calls = new();
-    private readonly List<string> _errors = new();
-    private HeadlessHost _host = null!;
+    private IReadOnlyList<string> _errors = [];
+    private HeadlessFixture _host = null!;
     private UISystem _ui = null!;
 
     private sealed class RecordingPanel : UIPanel
@@ -28,22 +27,12 @@ public sealed class PanelSystemTests : IDisposable
         public override void Destroy() => calls.Add(Name + ".Destroy");
     }
 
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _host.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string text)
-    {
-        if (level >= LogLevel.Error) _errors.Add(text);
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>A bus, then a UI service with the given panels (name, priority, shown at start), each with two widgets.</summary>
     private void Boot(params (string name, int priority, bool shown)[] panels)
     {
-        Log.Written += OnLog;
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             var root = new GameObject("UISystem");
@@ -63,6 +52,7 @@ public sealed class PanelSystemTests : IDisposable
             }
             _ui = root.AddComponent<UISystem>();
         });
+        _errors = _host.Logged.Errors;
         _host.Step();
     }
 
@@ -140,14 +130,14 @@ public sealed class PanelSystemTests : IDisposable
         Assert.Empty(_errors);
 
         _host.Dispose();
-        _errors.Clear();
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             var root = new GameObject("UISystem");
             new GameObject("BlackPanel", root.Transform).AddComponent<BlackPanel>();
             _ui = root.AddComponent<UISystem>();
             _ui.required_panel_names.AddRange(new[] { "BlackPanel", "LoadingPanel" });
         });
+        _errors = _host.Logged.Errors;
         _host.Step();
         Assert.Contains(_errors, e => e.Contains("\"LoadingPanel\"", StringComparison.Ordinal));
         Assert.DoesNotContain(_errors, e => e.Contains("\"BlackPanel\"", StringComparison.Ordinal));

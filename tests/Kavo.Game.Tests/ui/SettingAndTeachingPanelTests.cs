@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kavo.Content.UI;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Platform;
 using Kavo.Engine.UI;
 
@@ -10,14 +9,14 @@ namespace Kavo.Game.Tests.UI;
 /// <summary>The settings and teaching panels as the first scene's UI builds them, driven by real taps.</summary>
 public sealed class SettingAndTeachingPanelTests : IDisposable
 {
-    private readonly HeadlessHost _host;
+    private readonly HeadlessFixture _host;
     private readonly List<string> _sent = new();
     private UISystem _ui = null!;
     private GameDataSystem _data = null!;
 
     public SettingAndTeachingPanelTests()
     {
-        _host = HeadlessHost.Start(o => o.FirstSceneBuilder = _ =>
+        _host = new HeadlessFixture(o => o.FirstSceneBuilder = _ =>
         {
             new GameObject("MsgSystem").AddComponent<MsgSystem>();
             _data = new GameObject("GameDataSystem").AddComponent<GameDataSystem>();
@@ -44,15 +43,6 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
         return panel;
     }
 
-    private void Tap(Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        _host.PointerDown(at);
-        _host.Step();
-        _host.PointerUp();
-        _host.Step();
-    }
-
     private static bool Shows(ToggleButton t, bool on) => t.active_image.Enabled == on && t.inactive_image.Enabled == !on;
 
     [Fact]
@@ -61,10 +51,10 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
         var panel = ShowSettings();
         Assert.True(Shows(panel.sound_btn, true));
 
-        Tap(panel.sound_btn.button);
+        _host.Tap(panel.sound_btn.button);
         Assert.False(_data.IsSound);
         Assert.True(Shows(panel.sound_btn, false));
-        Tap(panel.sound_btn.button);
+        _host.Tap(panel.sound_btn.button);
         Assert.True(_data.IsSound);
         Assert.True(Shows(panel.sound_btn, true));
         Assert.Equal(new[] { "audio_mute true", "audio_mute false" }, _sent);
@@ -74,7 +64,7 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
     public void The_vibration_switch_flips_the_saved_flag_and_sends_nothing()
     {
         var panel = ShowSettings();
-        Tap(panel.vibrate_btn.button);
+        _host.Tap(panel.vibrate_btn.button);
         Assert.False(_data.IsVibrate);
         Assert.True(Shows(panel.vibrate_btn, false));
         Assert.True(Shows(panel.sound_btn, true));
@@ -100,13 +90,13 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
     public void The_document_buttons_open_the_build_links_and_the_back_button_closes_the_panel()
     {
         var panel = ShowSettings();
-        Tap(panel.privacy_btn);
-        Tap(panel.terms_of_use_btn);
+        _host.Tap(panel.privacy_btn);
+        _host.Tap(panel.terms_of_use_btn);
         Assert.Equal(new[] { BuildConfig.Current.privacy_policy_url, BuildConfig.Current.terms_of_use_url },
             UrlOpener.Opened.Select(u => u.OriginalString));
         Assert.StartsWith("https://", BuildConfig.Current.privacy_policy_url);
 
-        Tap(panel.back_btn);
+        _host.Tap(panel.back_btn);
         Assert.False(_ui.IsPanelShowed(PanelName.SettingPanel));
         Assert.False(panel.GameObject.ActiveSelf);
     }
@@ -120,8 +110,8 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
             _ui.HideUIPanel(PanelName.SettingPanel);
         }
         var panel = ShowSettings();
-        Tap(panel.sound_btn.button);
-        Tap(panel.privacy_btn);
+        _host.Tap(panel.sound_btn.button);
+        _host.Tap(panel.privacy_btn);
         Assert.Equal(new[] { "audio_mute true" }, _sent);
         Assert.Single(UrlOpener.Opened);
     }
@@ -179,8 +169,8 @@ public sealed class SettingAndTeachingPanelTests : IDisposable
             if (i == 0) panel.PlayDriftTeaching(); else panel.PlayRaceTeaching();
             _host.Step(3);
             var group = i == 0 ? panel.drift_teach_group[0] : panel.race_teach_group[0];
-            Tap(group.Transform.Find("Hand")!);
-            Tap(group.Transform.Find("Caption")!);
+            _host.Tap(group.Transform.Find("Hand")!);
+            _host.Tap(group.Transform.Find("Caption")!);
             _ui.HideUIPanel(PanelName.TeachingPanel);
         }
         Assert.Equal(8, _sent.Count);

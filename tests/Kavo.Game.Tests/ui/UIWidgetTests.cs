@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavo.Engine;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 using Kavo.Engine.Tweens;
 using Kavo.Engine.UI;
@@ -10,7 +9,7 @@ namespace Kavo.Game.Tests.UI;
 /// <summary>The small tween widgets: move sequences, shakes, the flow light, the needle wobble, the second uvs.</summary>
 public sealed class UIWidgetTests : IDisposable
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
+    private readonly HeadlessFixture _host = new();
     private readonly Transform _canvas;
 
     public UIWidgetTests()

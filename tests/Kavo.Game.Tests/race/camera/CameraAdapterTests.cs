@@ -26,17 +26,17 @@ public sealed class CameraAdapterTests
     [Fact]
     public void The_column_is_set_at_creation_and_follows_the_window_when_it_is_resized()
     {
-        using var host = Kavo.Engine.Hosting.HeadlessHost.Start(o => o.ScreenSize = new Vector2(1440, 1920));
+        using var host = new HeadlessFixture(o => o.ScreenSize = new Vector2(1440, 1920));
         var go = new GameObject("Main Camera");
         var camera = go.AddComponent<Kavo.Engine.Rendering.Camera>();
         go.AddComponent<CameraAdapter>();
         Assert.Equal(0.75f, camera.Viewport.Width, 4);
         Assert.Equal(0.125f, camera.Viewport.X, 4);
 
-        host.SetScreenSize(new Vector2(540, 960));
+        host.Host.SetScreenSize(new Vector2(540, 960));
         host.Step();
         Assert.Equal(new Rect(0, 0, 1, 1), camera.Viewport);
-        host.SetScreenSize(new Vector2(1920, 1080));
+        host.Host.SetScreenSize(new Vector2(1920, 1080));
         host.Step();
         Assert.Equal(1080 * 0.5625f, camera.PixelRect.Width, 0.5f);
         Assert.Equal(960, camera.PixelRect.X + camera.PixelRect.Width / 2, 0.5f);
@@ -45,7 +45,7 @@ public sealed class CameraAdapterTests
     [Fact]
     public void An_object_without_a_camera_is_left_alone()
     {
-        using var host = Kavo.Engine.Hosting.HeadlessHost.Start(o => o.ScreenSize = new Vector2(1920, 1080));
+        using var host = new HeadlessFixture(o => o.ScreenSize = new Vector2(1920, 1080));
         var adapter = new GameObject("Empty").AddComponent<CameraAdapter>();
         host.Step();
         Assert.NotNull(adapter);

@@ -7,7 +7,7 @@ namespace Kavo.Game.Tests.Race.Camera;
 /// <summary>The race camera's radial blur: its volume values, when its pass is queued and what the pass draws.</summary>
 public sealed class CameraBlurFeatureTests : IDisposable
 {
-    private readonly HeadlessHost _host = HeadlessHost.Start();
+    private readonly HeadlessFixture _host = new();
     private readonly Kavo.Engine.Rendering.Camera _camera;
     private readonly CameraBlurFeature _feature = new() { Name = "Radial Blur" };
     private readonly RenderPassQueue _queue = new();
