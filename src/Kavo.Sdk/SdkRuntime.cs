@@ -15,7 +15,7 @@ public static class SdkRuntime
     /// <summary>Folder of the analytics log.</summary>
     public static string DataFolder { get; private set; } = Path.GetTempPath();
 
-    public static string AnalyticsLogPath => Path.Combine(DataFolder, "analytics.log");
+    public static string AnalyticsLogPath { get; private set; } = Path.Combine(Path.GetTempPath(), "analytics.log");
 
     /// <summary>
     /// Whether the analytics stand-ins keep every event in memory for inspection. On in headless runs
@@ -28,6 +28,7 @@ public static class SdkRuntime
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = dataFolder;
+        AnalyticsLogPath = Path.Combine(dataFolder, "analytics.log");
         KeepEventsInMemory = Engine.Engine.IsHeadless;
         Directory.CreateDirectory(dataFolder);
         Pending.Clear();

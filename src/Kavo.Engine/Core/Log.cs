@@ -2,6 +2,9 @@ namespace Kavo.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
+/// <summary>A log sink that takes the line as characters (valid during the call only).</summary>
+public delegate void LogTextSink(LogLevel level, ReadOnlySpan<char> message);
+
 /// <summary>
 /// The engine's log. Every line goes to the console and to every attached sink (the platform layer
 /// attaches the log file in the data folder). Exceptions are always written with their stack.
@@ -12,6 +15,12 @@ public static class Log
 
     /// <summary>Raised for every line written, after the console.</summary>
     public static event Action<LogLevel, string>? Written;
+
+    /// <summary>
+    /// Raised for every line written, after <see cref="Written"/>, with the line as characters: a sink that
+    /// only copies the text somewhere (the log file) takes lines written from a buffer without a string.
+    /// </summary>
+    public static event LogTextSink? WrittenText;
 
     /// <summary>When false, Info lines skip the console (tests keep their output short). Sinks still get them.</summary>
     public static bool EchoInfoToConsole { get; set; } = true;
@@ -37,6 +46,34 @@ public static class Log
                 w.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + message);
             }
             try { Written?.Invoke(level, message); }
+            catch (Exception ex) { Console.Error.WriteLine("[error] log sink failed: " + ex.Message); }
+            try { WrittenText?.Invoke(level, message); }
+            catch (Exception ex) { Console.Error.WriteLine("[error] log sink failed: " + ex.Message); }
+        }
+    }
+
+    /// <summary>An info line from a character buffer (the same line as <see cref="Info(string)"/> with its text).</summary>
+    public static void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message);
+
+    /// <summary>
+    /// Writes a line from a character buffer: the console and the character sinks take it as it is; a string
+    /// is made only for the <see cref="Written"/> handlers, when there are any.
+    /// </summary>
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        foreach (char c in message)
+            if (IsEscaped(c)) { Write(level, new string(message)); return; }
+        lock (Gate)
+        {
+            if (level != LogLevel.Info || EchoInfoToConsole)
+            {
+                var w = level == LogLevel.Error ? Console.Error : Console.Out;
+                if (level != LogLevel.Info) w.Write(level == LogLevel.Warning ? "[warn] " : "[error] ");
+                w.WriteLine(message);
+            }
+            try { Written?.Invoke(level, new string(message)); }
+            catch (Exception ex) { Console.Error.WriteLine("[error] log sink failed: " + ex.Message); }
+            try { WrittenText?.Invoke(level, message); }
             catch (Exception ex) { Console.Error.WriteLine("[error] log sink failed: " + ex.Message); }
         }
     }

@@ -49,7 +49,7 @@ public static class LogFile
                 _writer = Open(path);
                 Path = path;
                 _failureReported = false;
-                Log.Written += OnWritten;
+                Log.WrittenText += OnWritten;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -65,7 +65,7 @@ public static class LogFile
     {
         lock (Gate)
         {
-            Log.Written -= OnWritten;
+            Log.WrittenText -= OnWritten;
             Drop();
             Path = null;
         }
@@ -86,7 +86,7 @@ public static class LogFile
         }
     }
 
-    private static void OnWritten(LogLevel level, string message)
+    private static void OnWritten(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (Gate)
         {
@@ -104,7 +104,9 @@ public static class LogFile
             }
             try
             {
-                _writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                Span<char> stamp = stackalloc char[32];
+                DateTime.UtcNow.TryFormat(stamp, out int stampLength, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                _writer.Write(stamp[..stampLength]);
                 _writer.Write(level switch { LogLevel.Warning => " [warn] ", LogLevel.Error => " [error] ", _ => " [info] " });
                 _writer.WriteLine(message);
             }

@@ -15,14 +15,13 @@ namespace Kavo;
 public class ReportEventWriter
 {
     public string event_name = "";
-    public readonly List<KeyValuePair<string, string>> attribution_event_value = new();
-    public readonly List<KeyValuePair<string, object>> social_event_value = new();
+    /// <summary>The event being written: keys and texts in insertion order, buffers kept from event to event.</summary>
+    public readonly EventParameters parameters = new();
     private readonly HashSet<string> keys = new(StringComparer.Ordinal);
 
     public void StartWrite(string eventName)
     {
-        attribution_event_value.Clear();
-        social_event_value.Clear();
+        parameters.Clear();
         keys.Clear();
         event_name = eventName;
         AddDefaultParamater();
@@ -55,15 +54,26 @@ public class ReportEventWriter
         AddParameter(ReportParamaterName.DynamicSetting_name, data.DynamicSettingName);
     }
 
-    public void AddParameter(string key, string value)
+    private void AddKey(string key)
     {
         if (!keys.Add(key)) throw new ArgumentException($"Parameter '{key}' is already in event '{event_name}'.", nameof(key));
-        value ??= "";
-        attribution_event_value.Add(new(key, value));
-        social_event_value.Add(new(key, value));
     }
 
-    /// <summary>Floating-point values are written with one or two decimals ("0.0#"), anything else as its plain text.</summary>
+    public void AddParameter(string key, string value)
+    {
+        AddKey(key);
+        parameters.Add(key, (value ?? "").AsSpan());
+    }
+
+    // Numbers are formatted into the holder's buffer: no string, no boxing.
+    public void AddParameter(string key, int value) { AddKey(key); parameters.Add(key, value); }
+    public void AddParameter(string key, long value) { AddKey(key); parameters.Add(key, value); }
+
+    /// <summary>Floating-point values are written with one or two decimals ("0.0#").</summary>
+    public void AddParameter(string key, float value) { AddKey(key); parameters.Add(key, value, "0.0#"); }
+    public void AddParameter(string key, double value) { AddKey(key); parameters.Add(key, value, "0.0#"); }
+
+    /// <summary>Anything else as its plain text (invariant culture where it formats).</summary>
     public void AddParameter<T>(string key, T value)
     {
         string text = value switch
@@ -80,29 +90,57 @@ public class ReportEventWriter
     public void SendEvent()
     {
         var token = ReportEventTokenTable.GetEventToken(event_name);
-        var evt = new AttributionEvent(token);
-        foreach (var (k, v) in attribution_event_value) evt.AddCallbackParameter(k, v);
-        AttributionSdk.TrackEvent(evt);
-        SocialSdk.LogAppEvent(event_name, null, social_event_value);
-        LogEventReport(event_name, attribution_event_value);
+        AttributionSdk.TrackEvent(token, parameters);
+        SocialSdk.LogAppEvent(event_name, null, parameters);
+        LogEventReport(event_name, parameters);
     }
 
     private static readonly JsonWriterOptions LogJson = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    // Reused from event to event: the log line of an event costs its text, not a stream and a copy.
+    // Reused from event to event: the log line of an event is written from these buffers, without a string.
     private readonly System.Buffers.ArrayBufferWriter<byte> _logBuffer = new(2048);
     private Utf8JsonWriter? _logJson;
+    private char[] _logLine = new char[2048];
 
-    public void LogEventReport(string eventName, IReadOnlyList<KeyValuePair<string, string>> eventValue)
+    private Utf8JsonWriter BeginLogJson()
     {
         _logBuffer.Clear();
         if (_logJson == null) _logJson = new Utf8JsonWriter(_logBuffer, LogJson);
         else _logJson.Reset(_logBuffer);
-        var w = _logJson;
-        w.WriteStartObject();
+        _logJson.WriteStartObject();
+        return _logJson;
+    }
+
+    public void LogEventReport(string eventName, IReadOnlyList<KeyValuePair<string, string>> eventValue)
+    {
+        var w = BeginLogJson();
         for (int i = 0; i < eventValue.Count; i++) w.WriteString(eventValue[i].Key, eventValue[i].Value);
+        WriteLogLine(eventName, w);
+    }
+
+    public void LogEventReport(string eventName, EventParameters eventValue)
+    {
+        var w = BeginLogJson();
+        for (int i = 0; i < eventValue.Count; i++) w.WriteString(eventValue.KeyAt(i), eventValue.ValueAt(i));
+        WriteLogLine(eventName, w);
+    }
+
+    // "打点" + name + ":" + the indented JSON, as one line of the log.
+    private void WriteLogLine(string eventName, Utf8JsonWriter w)
+    {
         w.WriteEndObject();
         w.Flush();
-        Log.Info(string.Concat("打点", eventName, ":", Encoding.UTF8.GetString(_logBuffer.WrittenSpan)));
+        const string Prefix = "打点";
+        var json = _logBuffer.WrittenSpan;
+        int length = Prefix.Length + eventName.Length + 1 + Encoding.UTF8.GetMaxCharCount(json.Length);
+        if (_logLine.Length < length) _logLine = new char[Math.Max(length, _logLine.Length * 2)];
+        var line = _logLine.AsSpan();
+        Prefix.CopyTo(line);
+        int at = Prefix.Length;
+        eventName.CopyTo(line[at..]);
+        at += eventName.Length;
+        line[at++] = ':';
+        at += Encoding.UTF8.GetChars(json, line[at..]);
+        Log.Info(line[..at]);
     }
 }

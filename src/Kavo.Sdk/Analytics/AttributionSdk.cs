@@ -75,6 +75,24 @@ public static class AttributionSdk
         AnalyticsLog.Append("attribution", "token", copy.EventToken, copy.CallbackParameters);
     }
 
+    /// <summary>
+    /// Tracks an event given as a token and a reused parameter holder: in the window nothing is allocated
+    /// once warm; headless runs keep a copy as <see cref="AttributionEvent"/>.
+    /// </summary>
+    public static void TrackEvent(string eventToken, EventParameters parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventToken);
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (!IsStarted) { Engine.Log.Warning($"attribution event '{eventToken}' before start; dropped"); return; }
+        if (SdkRuntime.KeepEventsInMemory)
+        {
+            var copy = new AttributionEvent(eventToken);
+            for (int i = 0; i < parameters.Count; i++) copy.AddCallbackParameter(parameters.KeyAt(i), parameters.ValueAt(i).ToString());
+            Tracked.Add(copy);
+        }
+        AnalyticsLog.Append("attribution", "token", eventToken, parameters);
+    }
+
     internal static void ResetForBoot()
     {
         Tracked.Clear();

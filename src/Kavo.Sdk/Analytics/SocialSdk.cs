@@ -43,6 +43,24 @@ public static class SocialSdk
         AnalyticsLog.Append("social", "event", name, Text);
     }
 
+    /// <summary>
+    /// Logs an event given as a reused parameter holder: in the window nothing is allocated once warm;
+    /// headless runs keep a copy whose values are the texts.
+    /// </summary>
+    public static void LogAppEvent(string name, float? valueToSum, EventParameters parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (!IsInitialized) { Log.Warning($"social event '{name}' before initialisation; dropped"); return; }
+        if (SdkRuntime.KeepEventsInMemory)
+        {
+            var copy = new List<KeyValuePair<string, object>>(parameters.Count);
+            for (int i = 0; i < parameters.Count; i++) copy.Add(new(parameters.KeyAt(i), parameters.ValueAt(i).ToString()));
+            Logged.Add(new SocialAppEvent(name, valueToSum, copy));
+        }
+        AnalyticsLog.Append("social", "event", name, parameters);
+    }
+
     internal static void ResetForBoot()
     {
         Logged.Clear();

@@ -170,4 +170,39 @@ public sealed class ReportSystemTests : IDisposable
         }
         finally { Kavo.Sdk.SdkRuntime.KeepEventsInMemory = true; }
     }
+
+    [Fact]
+    public void In_the_window_a_warm_event_allocates_nothing_and_writes_the_same_lines()
+    {
+        _game.Fixture.Logged.Dispose();   // measure the log as the window has it: no test sink making strings
+        bool echo = Log.EchoInfoToConsole;
+        Log.EchoInfoToConsole = false;
+        Kavo.Engine.Platform.LogFile.Attach(_game.Folder);
+        Kavo.Sdk.SdkRuntime.KeepEventsInMemory = false;
+        try
+        {
+            void Events()
+            {
+                Report.ReportDriftDollarGet(3);
+                Report.ReportDriftingEnd(12.5f, 40, 59.994f);
+                Report.ReportPropertyLevelUp("power", "coin", 120, 30);
+            }
+            for (int i = 0; i < 40; i++) Events();   // warm
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Events();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Kavo.Sdk.SdkRuntime.KeepEventsInMemory = true;
+            Kavo.Engine.Platform.LogFile.Detach();
+            Log.EchoInfoToConsole = echo;
+        }
+        var log = File.ReadAllText(Path.Combine(_game.Folder, Kavo.Engine.Platform.LogFile.FileName));
+        Assert.Contains(" [info] 打点qtx_pri_drift_drifting:{\n  \"version\": ", log.Replace("\r", ""));
+        Assert.Contains("\"drift_fps\": \"59.99\"\n}", log);
+        var analytics = File.ReadAllLines(Kavo.Sdk.SdkRuntime.AnalyticsLogPath);
+        Assert.Contains(analytics, l => l.Contains("\"event\":\"qtx_pri_drift_level_up\"", StringComparison.Ordinal)
+            && l.EndsWith("\"levelup_type\":\"power\",\"levelup_method\":\"coin\",\"rest_dollar\":\"120\",\"dollar_cost\":\"30\"}}", StringComparison.Ordinal));
+    }
 }

@@ -320,10 +320,20 @@ public class GameDataSystem : Behaviour
         return 0;
     }
 
+    // The key of the last map and level asked for, kept: every analytics event asks for it.
+    private int _statisticsKeyMap = int.MinValue, _statisticsKeyLevel;
+    private string _statisticsKey = "";
+
     private string RaceStatisticsKey()
     {
         var level = game_data.is_first_level ? 0 : GetLevelInCurrentMap();
-        return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", game_data.current_map_id, level);
+        if (game_data.current_map_id != _statisticsKeyMap || level != _statisticsKeyLevel)
+        {
+            _statisticsKey = string.Format(CultureInfo.InvariantCulture, "{0}-{1}", game_data.current_map_id, level);
+            _statisticsKeyMap = game_data.current_map_id;
+            _statisticsKeyLevel = level;
+        }
+        return _statisticsKey;
     }
 
     public int TotalGameLength => game_data.total_game_length;

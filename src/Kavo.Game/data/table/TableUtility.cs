@@ -39,7 +39,14 @@ public static class TableUtility
 
     /// <summary>"IMPOSSIBLE", "CHALLENGE" or "EASY" (the race button compares with these).</summary>
     public static string GetDifficultText() =>
-        RaceTable.GetDifficultyText(Data.GetLevelInCurrentMap(), GetSpeedLevel()).ToUpperInvariant();
+        RaceTable.GetDifficultyText(Data.GetLevelInCurrentMap(), GetSpeedLevel()) switch
+        {
+            // Every analytics event carries it: the usual three without a new string each time.
+            "impossible" => "IMPOSSIBLE",
+            "challenge" => "CHALLENGE",
+            "easy" => "EASY",
+            var text => text.ToUpperInvariant(),
+        };
 
     /// <summary>The price of going from level <paramref name="id"/> to the next one.</summary>
     public static int GetPropertyUpgradeCoin(int id, Property property)
