@@ -146,7 +146,7 @@ public sealed unsafe class UIRenderer : IDisposable
 
     private void DrawText(in UIDrawItem item, UIText text)
     {
-        var value = text.Value;
+        var value = text.Chars;
         if (value.Length == 0 && !text.ShowCaret) return;
         var color = Tint(in item);
         if (color.W <= 0.001f) return;
@@ -192,7 +192,7 @@ public sealed unsafe class UIRenderer : IDisposable
     private void DrawLines(in UIDrawItem item, UIText text, Font font, float top, float lineH, int col, Vector2 offset, Vector4 color, float outline, int steps)
     {
         var rect = text.RectTransform.Rect;
-        var value = text.Value;
+        var value = text.Chars;
         float size = text.FontSize;
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;

@@ -16,12 +16,32 @@ public enum TextAnchor
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _value = "";
+    // The text is a string, or (after SetText) characters in a buffer the label keeps; the string of those is
+    // made only when someone asks for Value.
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _length;
 
     public Text() => RaycastTarget = false;
 
     /// <summary>The string shown (null reads as empty).</summary>
-    public string Value { get => _value; set => _value = value ?? ""; }
+    public string Value { get => _value ??= new string(_chars, 0, _length); set => _value = value ?? ""; }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _value != null ? _value.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer the label keeps: a label whose text changes often (a
+    /// counter) allocates nothing once its buffer is long enough. The same text again changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, _chars.Length * 2))];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _value = null;
+    }
 
     /// <summary>Height of a line of text in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
@@ -45,7 +65,7 @@ public sealed class Text : Graphic
     internal bool ShowCaret { get; set; }
 
     /// <summary>Width of the text on one line, in canvas units.</summary>
-    public float PreferredWidth => TextLayout.MeasureWidth(_value, 0, _value.Length, FontSize);
+    public float PreferredWidth => TextLayout.MeasureWidth(Chars, FontSize);
 
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {

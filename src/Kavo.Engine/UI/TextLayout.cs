@@ -11,16 +11,21 @@ public struct TextLine
 /// <summary>Breaks a string into lines (at newlines, and at spaces to fit a width). Allocation free: lines go to a caller's list.</summary>
 public static class TextLayout
 {
-    public static float MeasureWidth(string s, int start, int length, float fontSize)
+    public static float MeasureWidth(string s, int start, int length, float fontSize) => MeasureWidth(s.AsSpan(start, length), fontSize);
+
+    public static float MeasureWidth(ReadOnlySpan<char> s, float fontSize)
     {
         var m = TextMetrics.Current;
         float w = 0;
-        for (int i = start; i < start + length; i++) w += m.Advance(s[i], fontSize);
+        for (int i = 0; i < s.Length; i++) w += m.Advance(s[i], fontSize);
         return w;
     }
 
     /// <summary>Lays out <paramref name="s"/>; wrapWidth ≤ 0 means no wrapping.</summary>
-    public static void Layout(string s, float fontSize, float wrapWidth, List<TextLine> lines)
+    public static void Layout(string s, float fontSize, float wrapWidth, List<TextLine> lines) => Layout(s.AsSpan(), fontSize, wrapWidth, lines);
+
+    /// <summary>Lays out the characters <paramref name="s"/>; wrapWidth ≤ 0 means no wrapping.</summary>
+    public static void Layout(ReadOnlySpan<char> s, float fontSize, float wrapWidth, List<TextLine> lines)
     {
         lines.Clear();
         var m = TextMetrics.Current;
@@ -44,7 +49,7 @@ public static class TextLayout
                 {
                     lines.Add(new TextLine { Start = lineStart, Length = lastSpace - lineStart, Width = widthAtSpace });
                     lineStart = lastSpace + 1;
-                    width = MeasureWidth(s, lineStart, i - lineStart, fontSize);
+                    width = MeasureWidth(s.Slice(lineStart, i - lineStart), fontSize);
                 }
                 else
                 {

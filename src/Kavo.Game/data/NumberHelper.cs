@@ -115,6 +115,80 @@ public static class NumberHelper
         return text;
     }
 
+    // ---- into a buffer ----
+
+    // The characters of one shown text (prefix, amount, suffix), reused by every label (main thread only).
+    private static readonly char[] scratch = new char[256];
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> + the amount's text (as <see cref="ToStringScientific"/>) + <paramref name="suffix"/>
+    /// on the label: the text is written into a reused buffer and copied into the label's own, so a new value
+    /// makes no string.
+    /// </summary>
+    public static void ShowScientific(Kavo.Engine.UI.Text label, float number, string? prefix = null, string? suffix = null)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        prefix ??= "";
+        suffix ??= "";
+        if (prefix.Length + suffix.Length > scratch.Length - 32)
+        {
+            label.Value = prefix + ToStringScientific(number) + suffix;
+            return;
+        }
+        var span = scratch.AsSpan();
+        prefix.CopyTo(span);
+        int at = prefix.Length;
+        at += FormatNumber(number, span[at..]);
+        suffix.CopyTo(span[at..]);
+        label.SetText(span[..(at + suffix.Length)]);
+    }
+
+    /// <summary>Writes the text <see cref="FormatNumber(float)"/> gives into <paramref name="destination"/> (32 characters
+    /// are always enough); returns the number of characters written. Nothing is kept.</summary>
+    public static int FormatNumber(float num, Span<char> destination)
+    {
+        if (numExponentialTable.Count == 0)
+            for (var k = 0; k < Suffixes.Length; k++) numExponentialTable[3 * (k + 1)] = Suffixes[k];
+        float a = MathF.Abs(MathF.Floor(num));
+        if (a == 0f) { destination[0] = '0'; return 1; }
+        int e = (int)MathF.Floor(MathF.Log10(a));
+        int at = 0;
+        if (e <= 2)
+        {
+            if (num < 0f) destination[at++] = '-';
+            return at + Digits((int)a, destination[at..]);
+        }
+
+        int g = 3 * (e / 3);
+        float m = a / MathF.Pow(10f, g);
+        float i = MathF.Floor(m);
+        int d = (int)MathF.Floor((m - i) * 100f);
+        int n = (int)MathF.Floor(MathF.Log10(i) + 1f);
+        if (num < 0f) destination[at++] = '-';
+        if (n < 4)
+        {
+            at += Digits((int)i, destination[at..]);
+            destination[at++] = '.';
+            if (d < 10) destination[at++] = '0';
+            at += Digits(d, destination[at..]);
+        }
+        else
+        {
+            ((long)i).TryFormat(destination[at..], out int written, default, CultureInfo.InvariantCulture);
+            at += written;
+        }
+        destination[at++] = ' ';
+        var suffix = numExponentialTable[g];
+        suffix.AsSpan().CopyTo(destination[at..]);
+        return at + suffix.Length;
+    }
+
+    private static int Digits(int value, Span<char> destination)
+    {
+        value.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
     /// <summary>"-" and the digits of 1 to 999, built once.</summary>
     private static string GetNegativeNumberOptimized(int magnitude)
     {

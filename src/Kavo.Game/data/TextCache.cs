@@ -48,4 +48,44 @@ public static class TextCache
         formats.Add(key, cached);
         return cached;
     }
+
+    // The characters of one caption, reused by every label (main thread only).
+    private static readonly char[] scratch = new char[256];
+
+    /// <summary>
+    /// Shows <c>string.Format(format, a, b)</c> (invariant culture) on the label without making a string: the
+    /// caption is written into a reused buffer and copied into the label's own. Placeholders are "{0}" and
+    /// "{1}"; a format with anything else (braces doubled, alignments, formats) goes through the cached string.
+    /// </summary>
+    public static void Show(Kavo.Engine.UI.Text label, string format, int a, int b = 0)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(format);
+        var span = scratch.AsSpan();
+        int at = 0;
+        for (int i = 0; i < format.Length; i++)
+        {
+            char c = format[i];
+            if (c == '{' && i + 2 < format.Length && format[i + 2] == '}' && (format[i + 1] == '0' || format[i + 1] == '1'))
+            {
+                if (!(format[i + 1] == '0' ? a : b).TryFormat(span[at..], out int written, default, CultureInfo.InvariantCulture))
+                {
+                    Fallback();
+                    return;
+                }
+                at += written;
+                i += 2;
+                continue;
+            }
+            if (c == '{' || c == '}' || at >= span.Length)
+            {
+                Fallback();
+                return;
+            }
+            span[at++] = c;
+        }
+        label.SetText(span[..at]);
+
+        void Fallback() => label.Value = format.Contains("{1}", StringComparison.Ordinal) ? Format(format, a, b) : Format(format, a);
+    }
 }

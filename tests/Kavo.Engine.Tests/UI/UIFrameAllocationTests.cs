@@ -54,4 +54,36 @@ public sealed class UIFrameAllocationTests : UITest
         Assert.True(events > 40, $"events {events}");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_label_takes_characters_into_its_own_buffer_and_makes_a_string_only_when_asked()
+    {
+        var label = NewRect("Label", NewCanvas().Transform, Vector2.Zero, new Vector2(200, 100)).GameObject.AddComponent<Text>();
+        Span<char> chars = stackalloc char[16];
+        "12 34".AsSpan().CopyTo(chars);
+        label.SetText(chars[..5]);
+        chars[0] = '9';   // the label copied them
+        Assert.Equal("12 34", label.Chars.ToString());
+        var shown = label.Value;
+        Assert.Equal("12 34", shown);
+        label.SetText("12 34");
+        Assert.Same(shown, label.Value);   // the same text changes nothing
+        Assert.Equal(TextLayout.MeasureWidth("12 34", 0, 5, label.FontSize), label.PreferredWidth);
+
+        var lines = new List<TextLine>();
+        label.SetText("aaaa bbbb");
+        label.SetText("aaaa bbbbb");
+        TextLayout.Layout(label.Chars, 40, 120, lines);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            label.SetText((i & 1) == 0 ? "aaaa bbbb" : "cccc dd");
+            TextLayout.Layout(label.Chars, 40, 120, lines);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("cccc dd", label.Value);
+        label.Value = null!;
+        Assert.Equal(0, label.Chars.Length);
+    }
 }

@@ -29,6 +29,8 @@ public class NumberHelperTests
     public void Numbers_are_abbreviated(float number, string expected)
     {
         Assert.Equal(expected, NumberHelper.ToStringScientific(number));
+        Span<char> chars = stackalloc char[32];
+        Assert.Equal(expected, chars[..NumberHelper.FormatNumber(number, chars)].ToString());
     }
 
     [Fact]
@@ -106,5 +108,40 @@ public class NumberHelperTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int v = 12_450; v <= 14_950; v += 7) NumberHelper.ToStringScientific(v);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_label_shows_new_values_and_captions_without_allocating()
+    {
+        using var fixture = new Kavo.Testing.HeadlessFixture();
+        var label = new Kavo.Engine.GameObject("Label").AddComponent<Kavo.Engine.UI.Text>();
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+            NumberHelper.ShowScientific(label, 1234f, "$");
+            Assert.Equal("$1.23 K", label.Value);
+            NumberHelper.ShowScientific(label, 999_999f, "+", " is enough");
+            Assert.Equal("+999.99 K is enough", label.Value);
+            TextCache.Show(label, "{0}/{1}", 3, -1);
+            Assert.Equal("3/-1", label.Value);
+            TextCache.Show(label, "{0}th", 12);
+            Assert.Equal("12th", label.Value);
+            TextCache.Show(label, "{{0}} {0:D3}", 7);   // not a plain placeholder: the cached string, same text
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, "{{0}} {0:D3}", 7), label.Value);
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+
+        // Counting up through K into M: every value is new, nothing is made for any of them.
+        NumberHelper.ShowScientific(label, 0f, "+");
+        TextCache.Show(label, "LEVEL {0}", 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 995_000; v < 1_005_000; v += 13)
+        {
+            NumberHelper.ShowScientific(label, v, "+");
+            TextCache.Show(label, "{0}/{1}", v, v + 1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1004997/1004998", label.Chars.ToString());
     }
 }

@@ -1,3 +1,4 @@
+using Kavo.Engine;
 using Kavo.Engine.Tweens;
 using Kavo.Engine.UI;
 
@@ -21,7 +22,7 @@ public class CoinValueText : UIElement
     {
         // A count still running (a reload while shown) would write over the total shown here: end it first.
         StopCountUp();
-        if (GameDataSystem.instance != null) coin_text.Value = NumberHelper.ToStringScientific(GameDataSystem.instance.TotalCoin);
+        if (GameDataSystem.instance != null) NumberHelper.ShowScientific(coin_text, GameDataSystem.instance.TotalCoin);
         MsgSystem.instance?.RegistMsgAction(EventID.coin_value_change, OnCoinChange);
     }
 
@@ -38,15 +39,27 @@ public class CoinValueText : UIElement
     {
         if (objs == null || objs.Length < 2 || objs[0] is not int before || objs[1] is not int after) return;
         StopCountUp();
-        NumberHelper.PrepareRange(before, after);
-        var label = coin_text;
+        // Each shown value is written into the label's own buffer: no text is made per value.
+        _writeCount ??= WriteCount;
+        _writeTotal ??= WriteTotal;
+        _countLabel = coin_text;
+        _countTotal = after;
         var sequence = Tween.Sequence();
-        sequence.SetTarget(label.Transform);
+        sequence.SetTarget(coin_text.Transform);
         sequence.AppendInterval(wait_time);
-        sequence.Append(Tween.Int(before, after, grow_time, v => label.Value = NumberHelper.ToStringScientific(v)));
-        sequence.OnKill(() => label.Value = NumberHelper.ToStringScientific(after));
+        sequence.Append(Tween.Int(before, after, grow_time, _writeCount));
+        sequence.OnKill(_writeTotal);
         count_up = sequence;
     }
+
+    // One count runs at a time (a new one ends the last first), so its label and total are fields.
+    [CloneIgnore] private Action<int>? _writeCount;
+    [CloneIgnore] private Action? _writeTotal;
+    [CloneIgnore] private Text? _countLabel;
+    [CloneIgnore] private int _countTotal;
+
+    private void WriteCount(int value) { if (_countLabel != null) NumberHelper.ShowScientific(_countLabel, value); }
+    private void WriteTotal() { if (_countLabel != null) NumberHelper.ShowScientific(_countLabel, _countTotal); }
 
     /// <summary>True while a count-up has not reached its end.</summary>
     public bool IsCounting => count_up != null && count_up.IsActive && !count_up.IsComplete;

@@ -42,7 +42,7 @@ public class DriftCoin : UIElement
     {
         ArgumentNullException.ThrowIfNull(target);
         var text = GetACoin();
-        text.coin_text.Value = TextCache.Concat(dollar, NumberHelper.ToStringScientific(coin_count));
+        NumberHelper.ShowScientific(text.coin_text, coin_count, dollar);
         text.Transform.Position = target.Position;
         text.GameObject.SetActive(true);
     }

@@ -25,6 +25,6 @@ public class GoldValueText : UIElement
     private void Refresh()
     {
         if (GameDataSystem.instance == null) return;
-        gold_text.Value = TextCache.Format("{0}", GameDataSystem.instance.TotalGold);
+        TextCache.Show(gold_text, "{0}", GameDataSystem.instance.TotalGold);
     }
 }

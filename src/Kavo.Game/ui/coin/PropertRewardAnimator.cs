@@ -23,7 +23,7 @@ public class PropertRewardAnimator : Behaviour
     public void StartAnimation(int reward_count, Vector3 end_point, Action? onCompelete)
     {
         var text = reward_text;
-        text.Value = TextCache.Format("+{0}", reward_count);
+        TextCache.Show(text, "+{0}", reward_count);
         text.Enabled = true;
         text.Transform.Position = start_point.Transform.Position;
         var move = text.Transform.MoveTo(end_point, animation_duration);

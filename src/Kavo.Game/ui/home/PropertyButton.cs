@@ -52,8 +52,8 @@ public class PropertyButton : UIElement
     {
         current_coin_to_upgrade = 0;
         _images = GameObject.GetComponentsInChildren<Image>(true);
-        _writeCoin = v => coin_text.Value = NumberHelper.ToStringScientific(v);
-        _writePrice = () => { if (EngineObject.IsAlive(coin_text)) coin_text.Value = NumberHelper.ToStringScientific(_target_price); };
+        _writeCoin = v => NumberHelper.ShowScientific(coin_text, v);
+        _writePrice = () => { if (EngineObject.IsAlive(coin_text)) NumberHelper.ShowScientific(coin_text, _target_price); };
         _upgrade = Upgrade;
         _onCoin = OnCoinValueChange;
         _onAd = OnAdLoaded;

@@ -40,7 +40,7 @@ public class UnLockCarImage : UIElement
         }
         FillCarIcon(start, end);
         int shown = Math.Max(0, Math.Min(level, need));
-        unlock_text.Value = TextCache.Format("{0}/{1}", shown, Math.Max(need, 0));
+        TextCache.Show(unlock_text, "{0}/{1}", shown, Math.Max(need, 0));
     }
 
     public void FillCarIcon(float start, float end)

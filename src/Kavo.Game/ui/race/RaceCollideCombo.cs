@@ -48,7 +48,7 @@ public class RaceCollideCombo : UIElement
         if (args == null || args.Length < 1 || args[0] is not int combo) return;
         var data = GameDataSystem.instance;
         int coins = data != null ? RaceTable.GetComboCoin(data.GetLevelInCurrentMap(), combo) : 0;
-        bill_text.Value = TextCache.Concat("+", NumberHelper.ToStringScientific(coins));
+        NumberHelper.ShowScientific(bill_text, coins, "+");
         ShowCombo(combo - 1);
     }
 

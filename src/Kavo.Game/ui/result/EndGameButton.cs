@@ -26,7 +26,7 @@ public class EndGameButton : UIElement
         on_click ??= OnEndGame;
         button.OnClick.RemoveListener(on_click);
         button.OnClick.AddListener(on_click);
-        coin_text.Value = "+" + NumberHelper.ToStringScientific(LevelCoin());
+        NumberHelper.ShowScientific(coin_text, LevelCoin(), "+");
     }
 
     public override void UnLoad()

@@ -46,7 +46,7 @@ public class RankItem : Behaviour
     public void ShowPlace(int place)
     {
         for (int k = 1; k <= place_image_list.Count; k++) place_image_list[k - 1].GameObject.SetActive(place == k);
-        rank_place_text.Value = place >= 4 ? TextCache.Format("{0}th", place) : "";
+        if (place >= 4) TextCache.Show(rank_place_text, "{0}th", place); else rank_place_text.Value = "";
     }
 
     /// <summary>Hides the row and gives its flag back; a flag still loading is dropped when it arrives.</summary>

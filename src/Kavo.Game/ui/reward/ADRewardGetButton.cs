@@ -52,8 +52,8 @@ public class ADRewardGetButton : Behaviour
                 break;
             case Property.Income:
                 float coins = RewardUtility.GetRewardCoin();
-                normal_btn_tip.Value = "+" + NumberHelper.ToStringScientific(coins) + " is enough";
-                ad_btn_tip.Value = "+" + NumberHelper.ToStringScientific(coins * SettingUtility.ad_setting.obstacle_reward_multiple);
+                NumberHelper.ShowScientific(normal_btn_tip, coins, "+", " is enough");
+                NumberHelper.ShowScientific(ad_btn_tip, coins * SettingUtility.ad_setting.obstacle_reward_multiple, "+");
                 break;
         }
     }

@@ -37,7 +37,7 @@ public class RewardShow : UIElement
     {
         ShowIcon(coin_icon, income_title);
         first_btn.GameObject.SetActive(true);
-        first_btn.reward_tip.Value = "+" + NumberHelper.ToStringScientific(SettingUtility.ad_setting.obstacle_first_reward_coin);
+        NumberHelper.ShowScientific(first_btn.reward_tip, SettingUtility.ad_setting.obstacle_first_reward_coin, "+");
         ad_btn.GameObject.SetActive(false);
     }
 
