@@ -5,17 +5,9 @@ namespace Kavo.Game.Tests.Data;
 
 public class LoaderTests
 {
-    private static void Run(DataHost h, Task task)
-    {
-        h.Host.StepUntil(() => task.IsCompleted, 600);
-        task.GetAwaiter().GetResult();
-    }
+    private static void Run(DataHost h, Task task) => h.Fixture.Await(task, 600);
 
-    private static T Get<T>(DataHost h, Task<T> task)
-    {
-        Run(h, task);
-        return task.GetAwaiter().GetResult();
-    }
+    private static T Get<T>(DataHost h, Task<T> task) => h.Fixture.Await(task, 600);
 
     private static string Content(string relative) => Path.Combine(TableFixtures.RepositoryRoot, "content", relative);
 

@@ -110,7 +110,7 @@ internal sealed class DriftCarHost : IDisposable
     public void Release() => MsgSystem.instance!.SendMsg(EventName.on_pointer_up, new object[1]);
     public void Reward(MainRewardType type, bool on) => MsgSystem.instance!.SendMsg(EventID.on_show_main_reward, [type, on]);
 
-    public void Seconds(float seconds) => Game.Host.Step((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => Game.Fixture.StepRounded(seconds);
 
     public int Count(string name, Func<object[]?, bool>? match = null) =>
         Sent.Count(s => s.name == name && (match == null || match(s.args)));

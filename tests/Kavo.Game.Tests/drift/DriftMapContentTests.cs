@@ -11,9 +11,7 @@ public class DriftMapContentTests
 {
     private static GameObject Load(BootedGame game, string address)
     {
-        var task = AssetStore.InstantiateAsync(address);
-        game.Host.StepUntil(() => task.IsCompleted, 200);
-        return task.GetAwaiter().GetResult();
+        return game.Fixture.Await(AssetStore.InstantiateAsync(address), 200);
     }
 
     [Fact]

@@ -51,25 +51,17 @@ public sealed class RacePlaytest : IDisposable
         host.StepUntil(() => panel.raycaster.Enabled, 600);
         var button = UIUtility.GetElement<EndGameButton>(panel)!;
         var at = RectTransformUtility.WorldToScreenPoint(null, button.button.GetComponent<RectTransform>()!.WorldCenter);
-        Tap(at);
+        _game.Fixture.Tap(at);
         // An interstitial may come first: it closes by its button once it may.
         var ad = Kavo.Sdk.Ads.AdMediation.ShownAd;
         if (ad != null)
         {
             host.StepUntil(() => ad.CanClose, 600);
-            Tap(host.ScreenSize / 2f + new Vector2(185, 380));   // the ad's close button, top right of the column
+            _game.Fixture.Tap(host.ScreenSize / 2f + new Vector2(185, 380));   // the ad's close button, top right of the column
             Assert.Null(Kavo.Sdk.Ads.AdMediation.ShownAd);
         }
         host.StepUntil(() => GameSystem.instance!.GameType == GameType.Drift, 1200);
         host.StepUntil(() => UI.IsPanelShowed("GamePanel") && !UI.IsPanelShowed("LoadingPanel"), 3000);
-    }
-
-    private void Tap(Vector2 at)
-    {
-        _game.Host.PointerDown(at);
-        _game.Host.Step();
-        _game.Host.PointerUp();
-        _game.Host.Step();
     }
 
     private PersistenceData Saved()

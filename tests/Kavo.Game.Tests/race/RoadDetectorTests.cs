@@ -55,13 +55,13 @@ public class RoadDetectorTests
         var d = Detector(probe);
         d.DetectRoad();
         Assert.Same(road, d.current_road);
-        Near.Equal(expected, d.LocalPositionInRoadSection.X);
-        Near.Equal(y, d.LocalPositionInRoadSection.Y);
-        Near.Equal(0f, d.LocalPositionInRoadSection.Z);
-        Near.Equal(road.entrance.Position + road.entrance.Forward * 8, d.CurrentRoadCenter);
-        Near.Equal(probe - road.entrance.Up * y, d.CurrentRoadSurfacePoint);
-        Near.Equal(road.entrance.Forward, d.CurrentRoadForward);
-        Near.Equal(road.entrance.Right, d.CurrentRoadRight);
+        MathAssert.Near(expected, d.LocalPositionInRoadSection.X, 1e-3f);
+        MathAssert.Near(y, d.LocalPositionInRoadSection.Y, 1e-3f);
+        MathAssert.Near(0f, d.LocalPositionInRoadSection.Z, 1e-3f);
+        MathAssert.Near(road.entrance.Position + road.entrance.Forward * 8, d.CurrentRoadCenter, 1e-3f);
+        MathAssert.Near(probe - road.entrance.Up * y, d.CurrentRoadSurfacePoint, 1e-3f);
+        MathAssert.Near(road.entrance.Forward, d.CurrentRoadForward, 1e-3f);
+        MathAssert.Near(road.entrance.Right, d.CurrentRoadRight, 1e-3f);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public class RoadDetectorTests
         var d = Detector(probe);
         d.DetectRoad();
         Assert.Same(road, d.current_road);
-        Near.Equal(probe.X, d.CurrentRoadSurfacePoint.X);
-        Near.Equal(probe.Z, d.CurrentRoadSurfacePoint.Z);    // straight below the probe
-        Near.Equal(road.entrance.Up, d.CurrentRoadUp);
+        MathAssert.Near(probe.X, d.CurrentRoadSurfacePoint.X, 1e-3f);
+        MathAssert.Near(probe.Z, d.CurrentRoadSurfacePoint.Z, 1e-3f);    // straight below the probe
+        MathAssert.Near(road.entrance.Up, d.CurrentRoadUp, 1e-3f);
 
         d.DetectRoad();
         var along = d.CurrentRoadSurfacePoint - probe;       // now cast against the road's up
-        Near.Equal(0f, Vector3.Cross(along, road.entrance.Up).Length());
+        MathAssert.Near(0f, Vector3.Cross(along, road.entrance.Up).Length(), 1e-3f);
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class RoadDetectorTests
         var d = Detector(onArc + radial * 2);
         d.DetectRoad();
         d.DetectRoad();
-        Near.Equal(radial, d.CurrentRoadUp);
-        Near.Equal(onArc, d.CurrentRoadSurfacePoint, 0.05f);
-        Near.Equal(2f, d.LocalPositionInRoadSection.Y, 0.05f);
+        MathAssert.Near(radial, d.CurrentRoadUp, 1e-3f);
+        MathAssert.Near(onArc, d.CurrentRoadSurfacePoint, 0.05f);
+        MathAssert.Near(2f, d.LocalPositionInRoadSection.Y, 0.05f);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class RoadDetectorTests
         var d = Detector(new Vector3(0, 0, 10));
         d.DetectRoad();
         Assert.Same(finish, d.current_road);
-        Near.Equal(new Vector3(0, 0, 10), d.CurrentRoadSurfacePoint);
+        MathAssert.Near(new Vector3(0, 0, 10), d.CurrentRoadSurfacePoint, 1e-3f);
         Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 20f, GameLayerMask.FinishLine));
         Assert.True(hit.Collider.IsTrigger);
     }
@@ -200,6 +200,6 @@ public class RoadDetectorTests
         for (int i = 0; i < 100; i++) Work();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(track.Last.Value, b.current_road);
-        Near.Equal(15f + 20f + 10f, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track), 0.05f);
+        MathAssert.Near(15f + 20f + 10f, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track), 0.05f);
     }
 }

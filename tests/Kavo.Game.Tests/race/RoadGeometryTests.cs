@@ -20,13 +20,13 @@ public class RoadGeometryTests
     {
         using var h = new RoadHost();
         var road = RoadHost.Piece("straight_01");
-        Near.Equal(expected, road.CalculatePercentAlongRoad(new Vector3(x, y, z)));
+        MathAssert.Near(expected, road.CalculatePercentAlongRoad(new Vector3(x, y, z)), 1e-3f);
         road.CalculateRoadInfosAtPoint(new Vector3(x, y, z), out var centre, out var forward, out var up, out var right);
-        Near.Equal(new Vector3(0, 0, z), centre);
-        Near.Equal(Vector3.UnitZ, forward);
-        Near.Equal(Vector3.UnitY, up);
-        Near.Equal(Vector3.UnitX, right);
-        Near.Equal(new Vector3(0, 0, 20 * expected), road.GetRoadCenterPositionAlongRoadPercent(expected));
+        MathAssert.Near(new Vector3(0, 0, z), centre, 1e-3f);
+        MathAssert.Near(Vector3.UnitZ, forward, 1e-3f);
+        MathAssert.Near(Vector3.UnitY, up, 1e-3f);
+        MathAssert.Near(Vector3.UnitX, right, 1e-3f);
+        MathAssert.Near(new Vector3(0, 0, 20 * expected), road.GetRoadCenterPositionAlongRoadPercent(expected), 1e-3f);
     }
 
     [Fact]
@@ -36,12 +36,12 @@ public class RoadGeometryTests
         var road = RoadHost.Piece("straight_02");
         road.Transform.Position = new Vector3(10, 2, 0);
         road.Transform.Rotation = Rotations.Euler(0, 90, 0);   // now runs along +x
-        Near.Equal(0.5f, road.CalculatePercentAlongRoad(new Vector3(20, 2, -3)));
-        Near.Equal(new Vector3(40, 2, 0), road.GetRoadCenterPositionAlongRoadPercent(1.5f));
+        MathAssert.Near(0.5f, road.CalculatePercentAlongRoad(new Vector3(20, 2, -3)), 1e-3f);
+        MathAssert.Near(new Vector3(40, 2, 0), road.GetRoadCenterPositionAlongRoadPercent(1.5f), 1e-3f);
         road.CalculateRoadInfosAtPoint(new Vector3(20, 2, -3), out var centre, out var forward, out _, out var right);
-        Near.Equal(new Vector3(20, 2, 0), centre);
-        Near.Equal(Vector3.UnitX, forward);
-        Near.Equal(-Vector3.UnitZ, right);
+        MathAssert.Near(new Vector3(20, 2, 0), centre, 1e-3f);
+        MathAssert.Near(Vector3.UnitX, forward, 1e-3f);
+        MathAssert.Near(-Vector3.UnitZ, right, 1e-3f);
     }
 
     [Fact]
@@ -49,26 +49,26 @@ public class RoadGeometryTests
     {
         using var h = new RoadHost();
         var road = (CurveRoad)RoadHost.Piece("curve_right_30");
-        Near.Equal(R30, road.curve_radius);
-        Near.Equal(new Vector3(R30, 0, 0), road.curve_center.Position);
-        Near.Equal(new Vector3(5.11752f, 0, 19.09859f), road.exit.Position);
+        MathAssert.Near(R30, road.curve_radius, 1e-3f);
+        MathAssert.Near(new Vector3(R30, 0, 0), road.curve_center.Position, 1e-3f);
+        MathAssert.Near(new Vector3(5.11752f, 0, 19.09859f), road.exit.Position, 1e-3f);
 
         Vector3 OnArc(float degrees) => new(R30 * (1 - MathF.Cos(degrees * MathF.PI / 180)), 0, R30 * MathF.Sin(degrees * MathF.PI / 180));
-        Near.Equal(0f, road.CalculatePercentAlongRoad(road.entrance.Position));
-        Near.Equal(1f, road.CalculatePercentAlongRoad(road.exit.Position));
-        Near.Equal(0.5f, road.CalculatePercentAlongRoad(OnArc(15)));
-        Near.Equal(-0.5f, road.CalculatePercentAlongRoad(OnArc(-15)));        // turned back past the entrance
-        Near.Equal(1.5f, road.CalculatePercentAlongRoad(OnArc(45)));
-        Near.Equal(OnArc(45), road.GetRoadCenterPositionAlongRoadPercent(1.5f)); // the arc goes on
-        Near.Equal(OnArc(-15), road.GetRoadCenterPositionAlongRoadPercent(-0.5f));
+        MathAssert.Near(0f, road.CalculatePercentAlongRoad(road.entrance.Position), 1e-3f);
+        MathAssert.Near(1f, road.CalculatePercentAlongRoad(road.exit.Position), 1e-3f);
+        MathAssert.Near(0.5f, road.CalculatePercentAlongRoad(OnArc(15)), 1e-3f);
+        MathAssert.Near(-0.5f, road.CalculatePercentAlongRoad(OnArc(-15)), 1e-3f);        // turned back past the entrance
+        MathAssert.Near(1.5f, road.CalculatePercentAlongRoad(OnArc(45)), 1e-3f);
+        MathAssert.Near(OnArc(45), road.GetRoadCenterPositionAlongRoadPercent(1.5f), 1e-3f); // the arc goes on
+        MathAssert.Near(OnArc(-15), road.GetRoadCenterPositionAlongRoadPercent(-0.5f), 1e-3f);
 
         // A point 3 m outside the middle of the arc: the centre-line point, the tangent and the road's right there.
         var outward = Vector3.Normalize(OnArc(15) - road.curve_center.Position);
         road.CalculateRoadInfosAtPoint(OnArc(15) + outward * 3, out var centre, out var forward, out var up, out var right);
-        Near.Equal(OnArc(15), centre);
-        Near.Equal(new Vector3(MathF.Sin(MathF.PI / 12), 0, MathF.Cos(MathF.PI / 12)), forward);
-        Near.Equal(Vector3.UnitY, up);
-        Near.Equal(-outward, right);    // the centre of a right bend lies to the right
+        MathAssert.Near(OnArc(15), centre, 1e-3f);
+        MathAssert.Near(new Vector3(MathF.Sin(MathF.PI / 12), 0, MathF.Cos(MathF.PI / 12)), forward, 1e-3f);
+        MathAssert.Near(Vector3.UnitY, up, 1e-3f);
+        MathAssert.Near(-outward, right, 1e-3f);    // the centre of a right bend lies to the right
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public class RoadGeometryTests
         var raised = middle + new Vector3(0, 5, 0);
         road.CalculateRoadInfosAtPoint(raised, out var centre, out var forward, out _, out _);
         road.CalculateRoadInfosAtPoint(middle, out var centre0, out var forward0, out _, out _);
-        Near.Equal(centre0, centre);
-        Near.Equal(forward0, forward);
+        MathAssert.Near(centre0, centre, 1e-3f);
+        MathAssert.Near(forward0, forward, 1e-3f);
         // The fraction uses the unprojected direction from the centre: the angle grows with the height.
         float expected = MathF.Acos(MathF.Cos(MathF.PI / 12) * R30 / MathF.Sqrt(R30 * R30 + 25)) * 180 / MathF.PI / 30;
-        Near.Equal(expected, road.CalculatePercentAlongRoad(raised));
+        MathAssert.Near(expected, road.CalculatePercentAlongRoad(raised), 1e-3f);
         Assert.True(road.CalculatePercentAlongRoad(raised) > 0.5f);
     }
 
@@ -104,12 +104,12 @@ public class RoadGeometryTests
         foreach (var end in new[] { road.entrance, road.exit })
         {
             road.CalculateRoadInfosAtPoint(end.Position, out var centre, out var forward, out var up, out var right);
-            Near.Equal(end.Position, centre);
-            Near.Equal(end.Forward, forward);
-            Near.Equal(end.Up, up);
-            Near.Equal(end.Right, right);
+            MathAssert.Near(end.Position, centre, 1e-3f);
+            MathAssert.Near(end.Forward, forward, 1e-3f);
+            MathAssert.Near(end.Up, up, 1e-3f);
+            MathAssert.Near(end.Right, right, 1e-3f);
         }
-        Near.Equal(20f, road.road_length);
+        MathAssert.Near(20f, road.road_length, 1e-3f);
     }
 
     [Theory]
@@ -121,8 +121,8 @@ public class RoadGeometryTests
         var road = (CurveRoad)RoadHost.Piece(name);
         var p = road.GetRoadCenterPositionAlongRoadPercent(0.6f);
         road.CalculateRoadInfosAtPoint(p, out _, out var forward, out var up, out var right);
-        Near.Equal(Vector3.Normalize(p - road.curve_center.Position) * away, up);
-        Near.Equal(Vector3.UnitX, right);
+        MathAssert.Near(Vector3.Normalize(p - road.curve_center.Position) * away, up, 1e-3f);
+        MathAssert.Near(Vector3.UnitX, right, 1e-3f);
         Assert.Equal(away > 0 ? -1 : 1, MathF.Sign(forward.Y));
     }
 
@@ -144,8 +144,8 @@ public class RoadGeometryTests
         {
             var offset = road.GetRoadRandomPositionAlongRoadPercent(t, reserve) - centre;
             Assert.True(offset.Length() <= 7 - reserve + 1e-3f, $"{offset.Length()} from the centre line");
-            Near.Equal(0f, (offset - across * Vector3.Dot(offset, across)).Length());   // only across the road
-            Near.Equal(0f, Vector3.Dot(offset, up));                                     // on the surface
+            MathAssert.Near(0f, (offset - across * Vector3.Dot(offset, across)).Length(), 1e-3f);   // only across the road
+            MathAssert.Near(0f, Vector3.Dot(offset, up), 1e-3f);                                     // on the surface
             if (Vector3.Dot(offset, across) < 0) left++; else rightSide++;
         }
         Assert.InRange(left, 140, 260);
@@ -168,7 +168,7 @@ public class RoadGeometryTests
             // direction out of the arc's plane, and the fraction follows that direction.
             Assert.InRange(road.CalculatePercentAlongRoad(centre), -1e-3f, 1 + 1e-3f);
             Assert.True(Vector3.Distance(position, centre) <= 7 + 1e-3f);
-            Near.Equal(forward, Rotations.Forward(rotation));
+            MathAssert.Near(forward, Rotations.Forward(rotation), 1e-3f);
         }
         if (road is StraightRoad)
         {
@@ -189,14 +189,14 @@ public class RoadGeometryTests
         RoadUtility.AppendRoadEntities(a, b);
         RoadUtility.AppendRoadEntities(b, c);
         RoadUtility.AttachRoadBefore(a, start);
-        Near.Equal(new Vector3(0, 0, 20), b.entrance.Position);
-        Near.Equal(new Vector3(5.11752f, 0, 39.09859f), c.entrance.Position);
-        Near.Equal(b.exit.Forward, c.entrance.Forward);
-        Near.Equal(b.exit.Up, c.entrance.Up);
-        Near.Equal(new Vector3(0, 0, -20), start.Transform.Position);
-        Near.Equal(a.entrance.Position, start.exit.Position);
+        MathAssert.Near(new Vector3(0, 0, 20), b.entrance.Position, 1e-3f);
+        MathAssert.Near(new Vector3(5.11752f, 0, 39.09859f), c.entrance.Position, 1e-3f);
+        MathAssert.Near(b.exit.Forward, c.entrance.Forward, 1e-3f);
+        MathAssert.Near(b.exit.Up, c.entrance.Up, 1e-3f);
+        MathAssert.Near(new Vector3(0, 0, -20), start.Transform.Position, 1e-3f);
+        MathAssert.Near(a.entrance.Position, start.exit.Position, 1e-3f);
         // The chained bend still measures right in its new pose.
-        Near.Equal(0.5f, c.CalculatePercentAlongRoad(c.GetRoadCenterPositionAlongRoadPercent(0.5f)));
-        Near.Equal(1f, b.CalculatePercentAlongRoad(c.entrance.Position));
+        MathAssert.Near(0.5f, c.CalculatePercentAlongRoad(c.GetRoadCenterPositionAlongRoadPercent(0.5f)), 1e-3f);
+        MathAssert.Near(1f, b.CalculatePercentAlongRoad(c.entrance.Position), 1e-3f);
     }
 }

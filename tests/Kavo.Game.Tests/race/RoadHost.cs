@@ -13,23 +13,23 @@ namespace Kavo.Game.Tests.Race;
 /// </summary>
 internal sealed class RoadHost : IDisposable
 {
-    public readonly HeadlessHost Host;
+    public readonly HeadlessFixture Fixture;
     public readonly GameDataSystem Data;
     public readonly RoadSystem Roads;
     public readonly RoadManager Manager;
-    public readonly List<(LogLevel Level, string Text)> LogLines = new();
-    private readonly string _folder;
+
+    public HeadlessHost Host => Fixture.Host;
+
+    /// <summary>The log lines written after the boot.</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> LogLines => Fixture.Logged.Lines;
 
     public RoadHost(int seed = 1)
     {
-        _folder = Path.Combine(Path.GetTempPath(), "kavo-road-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
         GameDataSystem? data = null;
         RoadSystem? roads = null;
         RoadManager? manager = null;
-        Host = HeadlessHost.Start(o =>
+        Fixture = new HeadlessFixture(o =>
         {
-            o.DataFolder = _folder;
             o.Seed = seed;
             o.FirstSceneBuilder = _ =>
             {
@@ -44,18 +44,12 @@ internal sealed class RoadHost : IDisposable
         Data = data!;
         Roads = roads!;
         Manager = manager!;
-        Log.Written += OnLog;
+        Fixture.Logged.Clear();
         Run(SettingUtility.LoadSetting());
         RoadContent.Register();
     }
 
-    private void OnLog(LogLevel level, string text) => LogLines.Add((level, text));
-
-    public void Run(Task task, int frames = 2000)
-    {
-        Host.StepUntil(() => task.IsCompleted, frames);
-        task.GetAwaiter().GetResult();
-    }
+    public void Run(Task task, int frames = 2000) => Fixture.Await(task, frames);
 
     /// <summary>Sets the guided first race's road length and style, which the track builder reads.</summary>
     public void RoadLength(float length, int style = 0)
@@ -84,24 +78,5 @@ internal sealed class RoadHost : IDisposable
         allowedMaxVerticalCurveRoadAngle = 30,
     };
 
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        Host.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-}
-
-internal static class Near
-{
-    public static void Equal(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
-    {
-        if (Vector3.Distance(expected, actual) > tolerance)
-            Assert.Fail($"Expected {expected} but was {actual} (off by {Vector3.Distance(expected, actual)})");
-    }
-
-    public static void Equal(float expected, float actual, float tolerance = 1e-3f)
-    {
-        if (MathF.Abs(expected - actual) > tolerance) Assert.Fail($"Expected {expected} but was {actual}");
-    }
+    public void Dispose() => Fixture.Dispose();
 }

@@ -43,7 +43,7 @@ public class RoadMeasureTests
         for (int i = 0; i < 20; i++)
         {
             var p = RoadUtility.FindRandomPositionAheadOfCar(car, ahead, track);
-            Near.Equal(expectedZ, p.Z);
+            MathAssert.Near(expectedZ, p.Z, 1e-3f);
             Assert.InRange(p.X, -6f, 6f);   // a metre kept from the edges
         }
     }
@@ -67,9 +67,9 @@ public class RoadMeasureTests
         var track = Track();
         Assert.Equal(60f, RoadUtility.CalculateRoadsTotalLength(track));
         Assert.Equal(0f, RoadUtility.CalculateRoadsTotalLength(new LinkedList<Road>()));
-        Near.Equal(20f, RoadUtility.FindRandomPositionAheadOfStart(20f, track).Z);   // fraction 1 of the first piece
-        Near.Equal(35f, RoadUtility.FindRandomPositionAheadOfStart(35f, track).Z);
-        Near.Equal(60f, RoadUtility.FindRandomPositionAheadOfStart(60f, track).Z);
+        MathAssert.Near(20f, RoadUtility.FindRandomPositionAheadOfStart(20f, track).Z, 1e-3f);   // fraction 1 of the first piece
+        MathAssert.Near(35f, RoadUtility.FindRandomPositionAheadOfStart(35f, track).Z, 1e-3f);
+        MathAssert.Near(60f, RoadUtility.FindRandomPositionAheadOfStart(60f, track).Z, 1e-3f);
         var error = Assert.Throws<InvalidOperationException>(() => RoadUtility.FindRandomPositionAheadOfStart(60.5f, track));
         Assert.Equal("需要的距离大于了整个道路的长度", error.Message);
     }
@@ -79,8 +79,8 @@ public class RoadMeasureTests
     {
         using var h = new RoadHost();
         var track = Track();
-        Near.Equal(30f, RoadUtility.CalculateDistanceBetweenCarAndStart(Car("A", new Vector3(3, 0, 30)), track));
-        Near.Equal(7.5f, RoadUtility.CalculateDistanceBetweenCarAndStart(Car("B", new Vector3(-5, 0, 7.5f)), track));
+        MathAssert.Near(30f, RoadUtility.CalculateDistanceBetweenCarAndStart(Car("A", new Vector3(3, 0, 30)), track), 1e-3f);
+        MathAssert.Near(7.5f, RoadUtility.CalculateDistanceBetweenCarAndStart(Car("B", new Vector3(-5, 0, 7.5f)), track), 1e-3f);
         var last = Car("C", new Vector3(0, 0, 55));
         track.RemoveLast();
         Assert.Equal(0f, RoadUtility.CalculateDistanceBetweenCarAndStart(last, track));   // its piece is not in the list
@@ -102,11 +102,11 @@ public class RoadMeasureTests
         var track = Track();
         var a = Car("A", new Vector3(1, 0, z1)).road_detector!;
         var b = Car("B", new Vector3(-1, 0, z2)).road_detector!;
-        Near.Equal(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track));
-        Near.Equal(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(b, a, track));
-        Near.Equal(expected, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(a, b, track));
+        MathAssert.Near(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(a, b, track), 1e-3f);
+        MathAssert.Near(expected, RoadUtility.CalculateDistanceOnRoadBetweenRoadDetector(b, a, track), 1e-3f);
+        MathAssert.Near(expected, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(a, b, track), 1e-3f);
         if ((int)(z1 / 20) == (int)(z2 / 20))   // on one piece, measured backwards: negative
-            Near.Equal(-expected, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(b, a, track));
+            MathAssert.Near(-expected, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(b, a, track), 1e-3f);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class RoadMeasureTests
         var track = Track();
         var a = Car("A", new Vector3(0, 0, 45)).road_detector!;
         var b = Car("B", new Vector3(0, 0, 5)).road_detector!;
-        Near.Equal(15f, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(a, b, track));
+        MathAssert.Near(15f, RoadUtility.CalculateDistanceAlongRoadFromRoadDetectorToRoadDetector(a, b, track), 1e-3f);
     }
 
     [Fact]

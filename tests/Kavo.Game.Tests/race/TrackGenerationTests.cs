@@ -86,9 +86,9 @@ public class TrackGenerationTests
         float sum = 0;
         for (int i = 0; i + 1 < all.Count; i++)
         {
-            Near.Equal(all[i].exit.Position, all[i + 1].entrance.Position, 2e-3f);
-            Near.Equal(all[i].exit.Forward, all[i + 1].entrance.Forward);
-            Near.Equal(all[i].exit.Up, all[i + 1].entrance.Up);
+            MathAssert.Near(all[i].exit.Position, all[i + 1].entrance.Position, 2e-3f);
+            MathAssert.Near(all[i].exit.Forward, all[i + 1].entrance.Forward, 1e-3f);
+            MathAssert.Near(all[i].exit.Up, all[i + 1].entrance.Up, 1e-3f);
             if (all[i] is CurveRoad curve)
             {
                 sum += curve.curve_angle;
@@ -174,9 +174,9 @@ public class TrackGenerationTests
             detector.DetectRoad();
             detector.DetectRoad();
             Assert.Same(road, detector.current_road);
-            Near.Equal(3f, detector.LocalPositionInRoadSection.X, 0.02f);
+            MathAssert.Near(3f, detector.LocalPositionInRoadSection.X, 0.02f);
         }
-        Near.Equal(h.Roads.AllRoadList.Count * 20f, RoadUtility.CalculateRoadsTotalLength(h.Roads.AllRoadList));
+        MathAssert.Near(h.Roads.AllRoadList.Count * 20f, RoadUtility.CalculateRoadsTotalLength(h.Roads.AllRoadList), 1e-3f);
     }
 
     [Fact]

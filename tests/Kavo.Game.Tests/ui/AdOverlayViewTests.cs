@@ -28,23 +28,15 @@ public sealed class AdOverlayViewTests : IDisposable
         var closeButton = new Vector2(270 + 185, 480 + 380); // top right of the portrait column
 
         // A tap on the ad is the ad's click; nothing reaches the game below, and the close button is not there yet.
-        host.PointerDown(new Vector2(270, 520));
-        host.Step();
-        host.PointerUp();
-        host.Step();
-        host.PointerDown(closeButton);
-        host.Step();
-        host.PointerUp();
-        host.Step();
+        _game.Fixture.Tap(new Vector2(270, 520));
+        _game.Fixture.Tap(closeButton);
         Assert.Contains("Click Rewarded", AdMediation.CallLog);
         Assert.Equal(0, downs);
         Assert.NotNull(AdMediation.ShownAd);
 
         host.StepSeconds(1.1f);
-        host.PointerDown(closeButton);
-        host.Step();
-        host.PointerUp();
-        host.Step(3);
+        _game.Fixture.Tap(closeButton);
+        host.Step(2);
         Assert.Null(AdMediation.ShownAd);
         Assert.Null(view.ShownAd);
         Assert.Equal(new[] { true }, rewards);

@@ -50,13 +50,7 @@ internal sealed class RaceUIGame : IDisposable
 
     public static Vector2 PixelsOf(Transform t) => RectTransformUtility.WorldToScreenPoint(null, t.Position);
 
-    public void Tap(Vector2 at)
-    {
-        Host.PointerDown(at);
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Tap(Vector2 at) => Game.Fixture.Tap(at);
 
     public void Dispose() => Game.Dispose();
 }

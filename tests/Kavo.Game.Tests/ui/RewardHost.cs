@@ -19,9 +19,8 @@ namespace Kavo.Game.Tests.UI;
 /// </summary>
 public sealed class RewardHost : IDisposable
 {
-    public readonly string Folder = Directory.CreateTempSubdirectory("kavo-reward-").FullName;
     public readonly List<string> Sent = new();
-    public readonly HeadlessHost Host;
+    public readonly HeadlessFixture Fixture;
     public UISystem UI { get; private set; } = null!;
 
     private static readonly string[] Heard =
@@ -33,9 +32,8 @@ public sealed class RewardHost : IDisposable
     /// <param name="ads">Whether the ad units fill (false: no ad is ever ready).</param>
     public RewardHost(bool ads = true)
     {
-        Host = HeadlessHost.Start(o =>
+        Fixture = new HeadlessFixture(o =>
         {
-            o.DataFolder = Folder;
             o.FirstSceneBuilder = _ =>
             {
                 SdkRuntime.Install(Device.PersistentDataPath);
@@ -52,9 +50,7 @@ public sealed class RewardHost : IDisposable
         AdMediation.Script.RewardedSeconds = 0.2f;
         AdMediation.Script.InterstitialSeconds = 0.2f;
         Host.Step();
-        var start = StartServices();
-        Host.StepUntil(() => start.IsCompleted, 600);
-        if (start.IsFaulted) throw start.Exception!;
+        Fixture.Await(StartServices(), 600);
         foreach (var name in Heard) MsgSystem.instance!.RegistMsgAction(name, args => Sent.Add(Describe(name, args)));
         if (ads) Host.StepUntil(() => Ads.CanShowReward() && Ads.CanshowInterstital(), 300);
     }
@@ -72,6 +68,8 @@ public sealed class RewardHost : IDisposable
         await TableSystem.LoadTables();
         await SettingUtility.LoadDynamicSetting(data.DynamicSettingName);
     }
+
+    public HeadlessHost Host => Fixture.Host;
 
     public ADSystem Ads => ADSystem.instance!;
     public GameDataSystem Data => GameDataSystem.instance!;
@@ -91,14 +89,7 @@ public sealed class RewardHost : IDisposable
     }
 
     /// <summary>A press and release on the centre of a control, through the UI event system.</summary>
-    public void Tap(Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        Host.PointerDown(at);
-        Host.Step();
-        Host.PointerUp();
-        Host.Step();
-    }
+    public void Tap(Component target) => Fixture.Tap(target);
 
     /// <summary>Steps long enough for an ad to show, close by itself and report back.</summary>
     public void WaitForAd() => Host.StepSeconds(1f);
@@ -112,9 +103,5 @@ public sealed class RewardHost : IDisposable
     private static string Describe(string name, object[]? args) =>
         args == null ? name : name + " " + string.Join(" ", args.Select(a => a is bool b ? (b ? "true" : "false") : Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture)));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => Fixture.Dispose();
 }

@@ -8,15 +8,6 @@ namespace Kavo.Game.Tests.UI;
 /// <summary>The popups as drift mode's reward loop opens them, claimed with real taps in the booted game.</summary>
 public class RewardLoopPopupTests
 {
-    private static void Tap(DriftModeHost h, Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        h.Game.Host.PointerDown(at);
-        h.Frames(1);
-        h.Game.Host.PointerUp();
-        h.Frames(1);
-    }
-
     private static RewardPanel PopupFor(DriftModeHost h, Property type)
     {
         h.KeepOffObstacles();
@@ -37,8 +28,8 @@ public class RewardLoopPopupTests
         Assert.True(first.GameObject.ActiveInHierarchy);
         Assert.False(panel.reward_show.ad_btn.GameObject.ActiveInHierarchy);
 
-        Tap(h, first.btn);
-        Tap(h, first.btn);
+        h.Tap(first.btn);
+        h.Tap(first.btn);
         h.Seconds(0.5f);
         Assert.False(h.Shown(PanelName.RewardPanel));
         Assert.Equal(100, h.Data.TotalCoin);
@@ -59,8 +50,8 @@ public class RewardLoopPopupTests
         var claim = panel.reward_show.ad_btn;
         Assert.True(claim.GameObject.ActiveInHierarchy);
 
-        Tap(h, claim.ad_btn);
-        Tap(h, claim.ad_btn);
+        h.Tap(claim.ad_btn);
+        h.Tap(claim.ad_btn);
         h.Seconds(1.5f);
         Assert.False(h.Shown(PanelName.RewardPanel));
         Assert.Equal(1000 + coins * 3, h.Data.TotalCoin);

@@ -69,7 +69,7 @@ internal sealed class DriftModeHost : IDisposable
 
     public bool Shown(string panel) => UI.IsPanelShowed(panel);
     public void Send(string name, params object[]? args) => MsgSystem.instance!.SendMsg(name, args);
-    public void Seconds(float s) => Game.Host.Step((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => Game.Fixture.StepRounded(s);
     public void Frames(int n) => Game.Host.Step(n);
 
     public List<Dictionary<string, string>> Reports(string name) =>
@@ -78,14 +78,7 @@ internal sealed class DriftModeHost : IDisposable
             .ToList();
 
     /// <summary>A tap (press, a frame, release, a frame) on the centre of a UI object.</summary>
-    public void Tap(Component target)
-    {
-        var at = Kavo.Engine.UI.RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<Kavo.Engine.UI.RectTransform>()!.WorldCenter);
-        Game.Host.PointerDown(at);
-        Frames(1);
-        Game.Host.PointerUp();
-        Frames(1);
-    }
+    public void Tap(Component target) => Game.Fixture.Tap(target);
 
     public void Dispose() => Game.Dispose();
 }

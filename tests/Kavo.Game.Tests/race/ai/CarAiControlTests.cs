@@ -22,7 +22,7 @@ public class CarAiControlTests
             Assert.False(Control(cars[i]).car_side_move);
             Assert.Contains(Control(cars[i]).move_direction, new[] { -1, 1 });
             Assert.Equal(0f, Speeds(cars[i]).side_speed);
-            Near.Equal(start[i], X(cars[i]), 1e-3f);
+            MathAssert.Near(start[i], X(cars[i]), 1e-3f);
         }
         Assert.Null(rig.Shared.overrideSideMaxSpeedRatio);
     }
@@ -54,7 +54,7 @@ public class CarAiControlTests
         foreach (var car in cars) Speeds(car).forward_speed = 20f;
         rig.Step(20);
         foreach (var car in cars)
-            Near.Equal(MathF.Max(ratios[cars.IndexOf(car)] * Speeds(car).forward_speed, 1f), MathF.Abs(Speeds(car).side_target_speed), 1e-3f);
+            MathAssert.Near(MathF.Max(ratios[cars.IndexOf(car)] * Speeds(car).forward_speed, 1f), MathF.Abs(Speeds(car).side_target_speed), 1e-3f);
 
         // the race unloads: a pooled opponent holds the shared asset again
         CommonUtility.RemoveAllEntityComponent(cars[0].Transform);

@@ -14,7 +14,7 @@ public class CarAiStartBoostingTests
         var near = rig.Driving(0f, 20f, start_run: 300f, name: "Near");
         var far = rig.Driving(3f, 23f, start_run: 400f, name: "Far");
         rig.Step(10);   // 0.5 s at forwardAcceleration 10 from a standstill: only the start run steps the speed
-        Near.Equal(5f, Speeds(near).forward_speed, 1e-3f);
+        MathAssert.Near(5f, Speeds(near).forward_speed, 1e-3f);
         float ended = -1f, top = 0f;
         for (int frame = 0; frame < 600 && ended < 0f; frame++)
         {
@@ -57,7 +57,7 @@ public class CarAiStartBoostingTests
         Go(car, start_run: 0f);
         rig.Step(10);
         Assert.NotNull(car.GetComponent<CarAiStartBoosting>());
-        Near.Equal(5f, Speeds(car).forward_speed, 1e-3f);
+        MathAssert.Near(5f, Speeds(car).forward_speed, 1e-3f);
     }
 
     [Fact]
@@ -68,15 +68,12 @@ public class CarAiStartBoostingTests
         car.y_rotate_root!.LocalRotation = Kavo.Engine.Mathematics.Rotations.Euler(0f, 12f, 0f);
         rig.Step(3);   // 3 × 0.05 × 720 = 108 degrees
         var wheels = car.GetComponent<CarAiWheelControl>()!;
-        Near.Equal(108f, wheels.rotate_angle, 1e-3f);
-        Same(Kavo.Engine.Mathematics.Rotations.Euler(108f, 12f, 0f), car.car_model!.front_wheel_transforms[1].LocalRotation);
-        Same(Kavo.Engine.Mathematics.Rotations.Euler(108f, 0f, 0f), car.car_model!.rear_wheel_transforms[1].LocalRotation);
+        MathAssert.Near(108f, wheels.rotate_angle, 1e-3f);
+        MathAssert.SameRotation(Kavo.Engine.Mathematics.Rotations.Euler(108f, 12f, 0f), car.car_model!.front_wheel_transforms[1].LocalRotation, 1e-5f);
+        MathAssert.SameRotation(Kavo.Engine.Mathematics.Rotations.Euler(108f, 0f, 0f), car.car_model!.rear_wheel_transforms[1].LocalRotation, 1e-5f);
         rig.Step(3);   // 216 degrees wraps to −144
-        Near.Equal(-144f, wheels.rotate_angle, 1e-3f);
+        MathAssert.Near(-144f, wheels.rotate_angle, 1e-3f);
     }
-
-    private static void Same(System.Numerics.Quaternion expected, System.Numerics.Quaternion actual) =>
-        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected} but was {actual}");
 
     [Fact]
     public void Opponents_driving_weaving_and_on_their_start_run_allocate_nothing_once_warm()

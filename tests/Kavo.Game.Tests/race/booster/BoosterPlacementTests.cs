@@ -111,7 +111,7 @@ public class BoosterPlacementTests
             }
             along += piece.road_length;
         }
-        Near.Equal(84f, along, 0.05f);
+        MathAssert.Near(84f, along, 0.05f);
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class CarRampBoosterJumpTests
         var car = rig.Car(new Vector3(0, 0, 1));
         Add<CarRampBoosterJump>(car);
         rig.Step(frames);
-        Near.Equal(height, car.height_root!.LocalPosition.Y);
-        Near.Equal(pitch, Pitch(car), 0.05f);
+        MathAssert.Near(height, car.height_root!.LocalPosition.Y, 1e-3f);
+        MathAssert.Near(pitch, Pitch(car), 0.05f);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class CarRampBoosterJumpTests
         Assert.True(CommonUtility.IsLiveComponent(jump));
         rig.StepSeconds(CarRampBoosterJump.LandShakeDuration + 0.05f);
         Assert.False(CommonUtility.IsLiveComponent(jump));
-        Near.Equal(0f, Pitch(car), 0.01f);
+        MathAssert.Near(0f, Pitch(car), 0.01f);
         Assert.Equal(new object?[] { CameraTypeInGame.Boosting, CameraTypeInGame.Normal }, rig.Args(EventID.camera_change));
 
         static float AirTimeFrames() => BoosterRig.AirTime + 2f / 60f;

@@ -62,8 +62,8 @@ public class RampBoosterTests
         Assert.InRange(max, limit - Side * 0.05f, limit);
         Assert.InRange(min, -limit, -limit + Side * 0.05f);
         Assert.True(turns >= 2);
-        Near.Equal(5f + Forward * 0.05f * 119, ramp.Transform.Position.Z, 0.6f);   // the first frame only finds the road
-        Near.Equal(0f, ramp.Transform.Position.Y, 1e-3f);
+        MathAssert.Near(5f + Forward * 0.05f * 119, ramp.Transform.Position.Z, 0.6f);   // the first frame only finds the road
+        MathAssert.Near(0f, ramp.Transform.Position.Y, 1e-3f);
         Assert.Equal(ramp.Transform.Position, ramp.GetComponent<RoadDetector>()!.DetectTransform!.Position);
     }
 

@@ -13,7 +13,7 @@ namespace Kavo.Game.Tests.Race.Camera;
 /// </summary>
 internal sealed class RaceCameraHost : IDisposable
 {
-    public readonly HeadlessHost Host;
+    public readonly HeadlessFixture Fixture;
     public readonly GameDataSystem Data;
     public readonly CameraSystem Cameras;
     public readonly RaceVirtualCamera Rig;
@@ -21,18 +21,16 @@ internal sealed class RaceCameraHost : IDisposable
     public readonly CameraBrain Brain;
     public readonly RaceCarController Car;
     public readonly CarStateRecorder State;
-    private readonly string _folder;
+
+    public HeadlessHost Host => Fixture.Host;
 
     public RaceCameraHost()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "kavo-racecam-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
         GameDataSystem? data = null;
         CameraSystem? cameras = null;
         RaceCarController? car = null;
-        Host = HeadlessHost.Start(o =>
+        Fixture = new HeadlessFixture(o =>
         {
-            o.DataFolder = _folder;
             o.FirstSceneBuilder = _ =>
             {
                 new GameObject("MsgSystem").AddComponent<MsgSystem>();
@@ -72,11 +70,7 @@ internal sealed class RaceCameraHost : IDisposable
     /// <summary>The race load's camera step, run to its end (the shipped camera settings load with it).</summary>
     public void LoadRaceCamera() => Run(Rig.LoadRaceCamera(Car.height_root!));
 
-    public void Run(Task task, int frames = 2000)
-    {
-        Host.StepUntil(() => task.IsCompleted, frames);
-        task.GetAwaiter().GetResult();
-    }
+    public void Run(Task task, int frames = 2000) => Fixture.Await(task, frames);
 
     public void Send(string name, params object[] args) => MsgSystem.instance!.SendMsg(name, args);
 
@@ -114,7 +108,6 @@ internal sealed class RaceCameraHost : IDisposable
     public void Dispose()
     {
         SettingUtility.game_setting = null!;
-        Host.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        Fixture.Dispose();
     }
 }

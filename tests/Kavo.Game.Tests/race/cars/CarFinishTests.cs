@@ -69,20 +69,20 @@ public class CarFinishTests
         Assert.Null(car.GetComponent<CarLogicMove>());
         Assert.Null(car.GetComponent<CarViewMove>());
         Assert.Null(car.GetComponent<CarWheelControl>());
-        Near.Equal(39f, speeds.forward_speed);
+        MathAssert.Near(39f, speeds.forward_speed, 1e-3f);
         float x = SectionX(car), yaw = Yaw(car);
         rig.Step(19);   // one second of braking
-        Near.Equal(20f, speeds.forward_speed, 1e-3f);
-        Near.Equal(x, SectionX(car), 1e-3f);   // straight on, no more sideways
-        Near.Equal(car.road_detector!.DetectTransform!.Position, car.Transform.Position, 1e-4f);
-        Near.Equal(yaw + 30f * 0.95f, Yaw(car), 0.05f);   // at 60 / 2 s per second
+        MathAssert.Near(20f, speeds.forward_speed, 1e-3f);
+        MathAssert.Near(x, SectionX(car), 1e-3f);   // straight on, no more sideways
+        MathAssert.Near(car.road_detector!.DetectTransform!.Position, car.Transform.Position, 1e-4f);
+        MathAssert.Near(yaw + 30f * 0.95f, Yaw(car), 0.05f);   // at 60 / 2 s per second
         rig.Step(21);
         Assert.Equal(0f, speeds.forward_speed);
         Assert.False(EngineObject.IsAlive(brake));
-        Near.Equal(60f, Yaw(car), 0.5f);
+        MathAssert.Near(60f, Yaw(car), 0.5f);
         var stop = car.Transform.Position;
         rig.Step(20);
-        Near.Equal(stop, car.Transform.Position, 1e-4f);
+        MathAssert.Near(stop, car.Transform.Position, 1e-4f);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class CarFinishTests
             Assert.Equal(0f, brake.brake_time);
             rig.Step(2);
             Assert.False(float.IsNaN(car.y_rotate_root.LocalRotation.W));
-            Near.Equal(angle, Yaw(car), 0.01f);
+            MathAssert.Near(angle, Yaw(car), 0.01f);
             Assert.False(EngineObject.IsAlive(brake));
         }
     }

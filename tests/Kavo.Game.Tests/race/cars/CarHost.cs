@@ -12,22 +12,20 @@ namespace Kavo.Game.Tests.Race.Cars;
 /// </summary>
 internal sealed class CarHost : IDisposable
 {
-    public readonly HeadlessHost Host;
+    public readonly HeadlessFixture Fixture;
     public readonly GameDataSystem Data;
     public readonly CarSystem Cars;
-    public readonly string Folder;
+
+    public HeadlessHost Host => Fixture.Host;
 
     public CarManager Manager => Cars.car_manager;
 
     public CarHost(int seed = 1, Action? register = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "kavo-cars-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
         GameDataSystem? data = null;
         CarSystem? cars = null;
-        Host = HeadlessHost.Start(o =>
+        Fixture = new HeadlessFixture(o =>
         {
-            o.DataFolder = Folder;
             o.Seed = seed;
             o.FirstSceneBuilder = _ =>
             {
@@ -86,17 +84,9 @@ internal sealed class CarHost : IDisposable
         Cars.local_race_car.car_model = model;
     }
 
-    public void Run(Task task)
-    {
-        Host.StepUntil(() => task.IsCompleted, 2000);
-        task.GetAwaiter().GetResult();
-    }
+    public void Run(Task task) => Fixture.Await(task, 2000);
 
-    public T Run<T>(Task<T> task)
-    {
-        Host.StepUntil(() => task.IsCompleted, 2000);
-        return task.GetAwaiter().GetResult();
-    }
+    public T Run<T>(Task<T> task) => Fixture.Await(task, 2000);
 
     public List<AiRaceCarController> DrawOpponents() =>
         Run(Cars.LoadAiCar(Cars.local_race_car, new AiSetting { lowAiLevelSpawnProbability = Probability }, new RoadSetting()));
@@ -106,7 +96,6 @@ internal sealed class CarHost : IDisposable
     public void Dispose()
     {
         SettingUtility.guide_setting = null!;
-        Host.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        Fixture.Dispose();
     }
 }

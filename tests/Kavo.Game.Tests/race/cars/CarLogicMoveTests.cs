@@ -21,7 +21,7 @@ public class CarLogicMoveTests
         car.car_setting_race!.overrideSideMaxSpeedRatio = ratio;
         Speeds(car).forward_speed = forward;
         Logic(car).MoveSide(control);
-        Near.Equal(expected, Speeds(car).side_target_speed);
+        MathAssert.Near(expected, Speeds(car).side_target_speed, 1e-3f);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class CarLogicMoveTests
         State(car).car_state = state;
         Speeds(car).forward_speed = start;
         rig.Step(10);   // 0.5 s
-        Near.Equal(start + rate * 0.5f, Speeds(car).forward_speed, 1e-3f);
+        MathAssert.Near(start + rate * 0.5f, Speeds(car).forward_speed, 1e-3f);
         if (state == RaceCarState.Boosting) return;
         rig.Step(80);   // long enough to reach it from either side
         Assert.Equal(PlayerSpeed, Speeds(car).forward_speed);
@@ -60,10 +60,10 @@ public class CarLogicMoveTests
         Speeds(car).forward_speed = PlayerSpeed;   // side max 6
         Logic(car).MoveSide(1f);
         rig.Step(4);   // 0.2 s at 10/s
-        Near.Equal(2f, Speeds(car).side_speed);
+        MathAssert.Near(2f, Speeds(car).side_speed, 1e-3f);
         Logic(car).MoveSide(0f);
         rig.Step(5);   // 0.25 s at 2/s
-        Near.Equal(1.5f, Speeds(car).side_speed);
+        MathAssert.Near(1.5f, Speeds(car).side_speed, 1e-3f);
         rig.Step(20);
         Assert.Equal(0f, Speeds(car).side_speed);
         Assert.True(SectionX(car) > 0.5f, "the car moved to the right while it slid");
@@ -118,8 +118,8 @@ public class CarLogicMoveTests
         speeds.side_speed = 20f;
         speeds.side_target_speed = 20f;
         rig.Step();
-        Near.Equal(EdgeAt - CarWidth / 2 - before, speeds.side_speed, 1e-4f);
-        Near.Equal(before + speeds.side_speed * 0.05f, SectionX(car), 1e-3f);
+        MathAssert.Near(EdgeAt - CarWidth / 2 - before, speeds.side_speed, 1e-4f);
+        MathAssert.Near(before + speeds.side_speed * 0.05f, SectionX(car), 1e-3f);
         // moving the other way at the left edge is limited the same way
         var left = Car(new Vector3(-5.8f, 0, 1), name: "Left");
         rig.Step();
@@ -127,7 +127,7 @@ public class CarLogicMoveTests
         Speeds(left).side_speed = -20f;
         Speeds(left).side_target_speed = -20f;
         rig.Step();
-        Near.Equal(-(EdgeAt - CarWidth / 2 - MathF.Abs(leftBefore)), Speeds(left).side_speed, 1e-4f);
+        MathAssert.Near(-(EdgeAt - CarWidth / 2 - MathF.Abs(leftBefore)), Speeds(left).side_speed, 1e-4f);
     }
 
     [Theory]
@@ -148,8 +148,8 @@ public class CarLogicMoveTests
             if (detector.current_road == null) continue;
             seen.Add(detector.current_road);
             // keeps its line across the road: moving along the tangent drifts a little outward in a bend
-            Near.Equal(x, detector.LocalPositionInRoadSection.X, 0.3f);
-            Near.Equal(0f, detector.LocalPositionInRoadSection.Y, 0.02f);       // on the surface
+            MathAssert.Near(x, detector.LocalPositionInRoadSection.X, 0.3f);
+            MathAssert.Near(0f, detector.LocalPositionInRoadSection.Y, 0.02f);       // on the surface
             var probe = detector.DetectTransform!;
             Assert.True(Vector3.Dot(probe.Forward, detector.CurrentRoadForward) > 0.995f, $"frame {frame}: the probe looks along the road");
             Assert.True(Vector3.Dot(probe.Up, detector.CurrentRoadUp) > 0.995f);
@@ -169,7 +169,7 @@ public class CarLogicMoveTests
         Assert.Null(car.road_detector!.current_road);
         var at = car.road_detector.DetectTransform!.Position;
         rig.Step(5);
-        Near.Equal(at, car.road_detector.DetectTransform!.Position);
+        MathAssert.Near(at, car.road_detector.DetectTransform!.Position, 1e-3f);
         Assert.Equal(0, rig.Count(EventID.on_end_game));
         _ = road;
     }
@@ -181,7 +181,7 @@ public class CarLogicMoveTests
         var car = Car(new Vector3(50, 3, 50));
         Speeds(car).forward_speed = 10f;
         rig.Step(3);
-        Near.Equal(new Vector3(50, 3, 50), car.road_detector!.DetectTransform!.Position);
+        MathAssert.Near(new Vector3(50, 3, 50), car.road_detector!.DetectTransform!.Position, 1e-3f);
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public class CarLogicMoveTests
         Add<CarInput>(car);
         Speeds(car).forward_speed = 20f;   // side max 4
         Joystick(0.5f);
-        Near.Equal(2f, Speeds(car).side_target_speed);
+        MathAssert.Near(2f, Speeds(car).side_target_speed, 1e-3f);
         foreach (var bad in new object[]?[] { null, [], ["left"], [new Vector3(1, 0, 0)], [1f] })
             MsgSystem.instance!.SendMsg(EventName.on_joystick_control, bad);
-        Near.Equal(2f, Speeds(car).side_target_speed);
+        MathAssert.Near(2f, Speeds(car).side_target_speed, 1e-3f);
         CommonUtility.RemoveEntityComponent<CarInput>(car.Transform);
         CommonUtility.RemoveEntityComponent<CarInput>(car.Transform);   // a second UnLoad does no harm
         Joystick(-1f);
-        Near.Equal(2f, Speeds(car).side_target_speed);
+        MathAssert.Near(2f, Speeds(car).side_target_speed, 1e-3f);
     }
 }

@@ -27,7 +27,7 @@ public class CarViewMoveTests
         for (int frame = 0; frame < 150; frame++)
         {
             rig.Step();
-            Near.Equal(probe.Position, car.Transform.Position, 1e-4f);
+            MathAssert.Near(probe.Position, car.Transform.Position, 1e-4f);
             largestLag = MathF.Max(largestLag, Rotations.Angle(car.Transform.Rotation, probe.Rotation));
         }
         Assert.InRange(largestLag, 0.05f, 5f);   // it lags in the bends, but not far
@@ -56,18 +56,18 @@ public class CarViewMoveTests
         var car = Driving(rig);
         Logic(car).MoveSide(0.5f);   // target 3 of 6: lean 15
         rig.Step(2);                 // 0.1 s at 90 per second
-        Near.Equal(9f, Yaw(car), 0.01f);
+        MathAssert.Near(9f, Yaw(car), 0.01f);
         rig.Step(10);
-        Near.Equal(15f, Yaw(car), 0.01f);
+        MathAssert.Near(15f, Yaw(car), 0.01f);
         Logic(car).MoveSide(-1f);
         rig.Step(2);
-        Near.Equal(6f, Yaw(car), 0.01f);
-        Near.Equal(Yaw(car), car.GetComponent<CarViewMove>()!.sideRotateAngle);
+        MathAssert.Near(6f, Yaw(car), 0.01f);
+        MathAssert.Near(Yaw(car), car.GetComponent<CarViewMove>()!.sideRotateAngle, 1e-3f);
         // held right into the right edge, the body turns straight again
         Logic(car).MoveSide(1f);
         rig.Step(80);
         Assert.True(SectionX(car) + CarWidth / 2 >= EdgeAt - 0.1f);
-        Near.Equal(0f, Yaw(car), 0.01f);
+        MathAssert.Near(0f, Yaw(car), 0.01f);
         Assert.Equal(0, rig.Count(EventID.on_race_drift));
     }
 
@@ -81,7 +81,7 @@ public class CarViewMoveTests
         var view = car.GetComponent<CarViewMove>()!;
         Logic(car).MoveSide(1f);
         rig.Step(10);                             // side speed 5 (> 3), lean 30
-        Near.Equal(30f, Yaw(car), 0.01f);
+        MathAssert.Near(30f, Yaw(car), 0.01f);
         Logic(car).MoveSide(0f);
         rig.Step();
         var first = Assert.Single(rig.Messages, m => m.Name == EventID.on_race_drift).Args!;
@@ -90,10 +90,10 @@ public class CarViewMoveTests
         Assert.True(view.is_drifting);
         Assert.True(State(car).is_drifting);
         Assert.False(State(other).is_drifting);   // another car's message
-        Near.Equal(30f, view.reset_drifting_start_y_angle, 0.01f);
-        Near.Equal(30f * (1f - 0.05f), Yaw(car), 0.05f);   // the curve: 1 → 0 over 1 s
+        MathAssert.Near(30f, view.reset_drifting_start_y_angle, 0.01f);
+        MathAssert.Near(30f * (1f - 0.05f), Yaw(car), 0.05f);   // the curve: 1 → 0 over 1 s
         rig.Step(4);
-        Near.Equal(30f * (1f - 0.25f), Yaw(car), 0.05f);
+        MathAssert.Near(30f * (1f - 0.25f), Yaw(car), 0.05f);
         Logic(car).MoveSide(-0.2f);
         rig.Step();
         Assert.Equal(2, rig.Count(EventID.on_race_drift));
@@ -115,7 +115,7 @@ public class CarViewMoveTests
         rig.Step(1);
         Assert.Equal(2, rig.Count(EventID.on_race_drift));
         Assert.Equal(false, rig.Messages[^1].Args![0]);
-        Near.Equal(0f, Yaw(car), 0.01f);
+        MathAssert.Near(0f, Yaw(car), 0.01f);
         rig.Step(5);
         Assert.Equal(2, rig.Count(EventID.on_race_drift));   // only changes are sent
 
@@ -126,7 +126,7 @@ public class CarViewMoveTests
         float lean = Yaw(slow);
         Logic(slow).MoveSide(0f);
         rig.Step(2);
-        Near.Equal(MathF.Max(lean - 9f, 0f), Yaw(slow), 0.01f);
+        MathAssert.Near(MathF.Max(lean - 9f, 0f), Yaw(slow), 0.01f);
         Assert.Equal(2, rig.Count(EventID.on_race_drift));
     }
 
@@ -140,14 +140,14 @@ public class CarViewMoveTests
         var slide = Add<CarViewDriftMovement>(car);
         Assert.Equal(RaceCarState.StartDrifting, State(car).car_state);
         rig.Step(5);   // 0.2 s of 1 s of slide: yaw 40 × 0.2
-        Near.Equal(8f, Yaw(car), 0.05f);
-        Near.Equal(20f * 0.25f, Speeds(car).forward_speed, 1e-3f);   // the start acceleration
+        MathAssert.Near(8f, Yaw(car), 0.05f);
+        MathAssert.Near(20f * 0.25f, Speeds(car).forward_speed, 1e-3f);   // the start acceleration
         Joystick(1f);
         rig.Step(5);
         Assert.True(Speeds(car).side_target_speed > 0f);
         Assert.Equal(0f, Speeds(car).side_speed);
-        Near.Equal(0f, SectionX(car), 1e-3f);                        // no sideways move during the slide
-        Near.Equal(car.road_detector!.DetectTransform!.Position, car.Transform.Position, 1e-4f);
+        MathAssert.Near(0f, SectionX(car), 1e-3f);                        // no sideways move during the slide
+        MathAssert.Near(car.road_detector!.DetectTransform!.Position, car.Transform.Position, 1e-4f);
         Assert.Equal(0, rig.Count(EventID.on_race_guide_start));
 
         rig.Step(11);
@@ -173,7 +173,7 @@ public class CarViewMoveTests
         Add<CarViewDriftMovement>(car);
         rig.Step();
         Assert.Equal(1, rig.Count(EventID.on_race_guide_start));
-        Near.Equal(40f, Yaw(car), 0.05f);
+        MathAssert.Near(40f, Yaw(car), 0.05f);
         Assert.False(float.IsNaN(car.y_rotate_root!.LocalRotation.W));
     }
 
@@ -186,29 +186,29 @@ public class CarViewMoveTests
         var wheels = Add<CarWheelControl>(car);
         var model = car.car_model!;
         rig.Step();
-        Near.Equal(36f, wheels.rotate_angle, 1e-3f);   // 720 per second
+        MathAssert.Near(36f, wheels.rotate_angle, 1e-3f);   // 720 per second
         Assert.True(Rotations.Angle(model.rear_wheel_transforms[0].LocalRotation, Rotations.Euler(36f, 0, 0)) < 0.01f);
         rig.Step(5);                                   // past 180 it wraps
-        Near.Equal(216f - 360f, wheels.rotate_angle, 1e-3f);
+        MathAssert.Near(216f - 360f, wheels.rotate_angle, 1e-3f);
 
         Logic(car).MoveSide(1f);                       // full right: +20 at 200 per second
         rig.Step();
-        Near.Equal(10f, wheels.front_wheel_side_angle, 1e-3f);
+        MathAssert.Near(10f, wheels.front_wheel_side_angle, 1e-3f);
         rig.Step(2);
-        Near.Equal(20f, wheels.front_wheel_side_angle, 1e-3f);
+        MathAssert.Near(20f, wheels.front_wheel_side_angle, 1e-3f);
         var expected = Rotations.Euler(wheels.rotate_angle, 20f, 0);
         Assert.True(Rotations.Angle(model.front_wheel_transforms[1].LocalRotation, expected) < 0.01f);
         Logic(car).MoveSide(-0.5f);                    // −0.5 of the range: −10
         rig.Step(3);
-        Near.Equal(-10f, wheels.front_wheel_side_angle, 1e-3f);
+        MathAssert.Near(-10f, wheels.front_wheel_side_angle, 1e-3f);
 
         Logic(car).MoveSide(1f);
         rig.Step(20);                                  // lean 30, side speed 6
         Logic(car).MoveSide(0f);
         rig.Step(5);                                   // springing back: counter-steer −yaw, clamped to ±20
         Assert.True(State(car).is_drifting);
-        Near.Equal(-20f, wheels.front_wheel_side_angle, 1e-3f);
+        MathAssert.Near(-20f, wheels.front_wheel_side_angle, 1e-3f);
         rig.Step(10);                                  // yaw below 20 now: the wheels follow −yaw
-        Near.Equal(-Yaw(car), wheels.front_wheel_side_angle, 1f);
+        MathAssert.Near(-Yaw(car), wheels.front_wheel_side_angle, 1f);
     }
 }

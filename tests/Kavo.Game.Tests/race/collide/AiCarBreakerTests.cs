@@ -73,10 +73,10 @@ public sealed class AiCarBreakerTests : IDisposable
         Assert.All(model.parts_mesh_collider_list, c => Assert.False(c.Enabled));
         for (var i = 0; i < poses.Count; i++)
         {
-            Near.Equal(poses[i].LocalPosition, model.parts_gameObject_list[i].Transform.LocalPosition);
+            MathAssert.Near(poses[i].LocalPosition, model.parts_gameObject_list[i].Transform.LocalPosition, 1e-3f);
             Assert.True(Quaternion.Dot(poses[i].LocalRotation, model.parts_gameObject_list[i].Transform.LocalRotation) > 0.9999f);
         }
-        Near.Equal(Vector3.Zero, model.part_root!.LocalPosition);
+        MathAssert.Near(Vector3.Zero, model.part_root!.LocalPosition, 1e-3f);
         _rig.Step();
         Assert.Empty(model.GameObject.GetComponentsInChildren<Rigidbody>(true));
     }

@@ -75,9 +75,9 @@ public sealed class ComboAndSlowMotionTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
 
         _rig.Step(30);   // 0.6 s real: down and holding
-        Near.Equal(0.3f, Time.TimeScale);
+        MathAssert.Near(0.3f, Time.TimeScale, 1e-3f);
         _rig.Step(20);   // 1.0 s: still held
-        Near.Equal(0.3f, Time.TimeScale);
+        MathAssert.Near(0.3f, Time.TimeScale, 1e-3f);
         _rig.Step(15);   // 1.3 s: on the way back
         Assert.InRange(Time.TimeScale, 0.31f, 0.99f);
         _rig.Step(15);   // 1.6 s: over
@@ -91,15 +91,15 @@ public sealed class ComboAndSlowMotionTests : IDisposable
         var opponent = _rig.Opponent(0, 30);
         Hit(opponent);
         _rig.Step(30);
-        Near.Equal(0.3f, Time.TimeScale);
+        MathAssert.Near(0.3f, Time.TimeScale, 1e-3f);
 
         Hit(_rig.Opponent(0, 40));
         Hit(_rig.Opponent(0, 50));   // hit 3: a complete destroy, 0.1 held 2 s
         Assert.Equal(1f, Time.TimeScale);
         _rig.Step(30);
-        Near.Equal(0.1f, Time.TimeScale);
+        MathAssert.Near(0.1f, Time.TimeScale, 1e-3f);
         _rig.Step(90);   // 2.4 s: the first slow motion would have ended long ago
-        Near.Equal(0.1f, Time.TimeScale);
+        MathAssert.Near(0.1f, Time.TimeScale, 1e-3f);
         _rig.Step(40);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -111,7 +111,7 @@ public sealed class ComboAndSlowMotionTests : IDisposable
         _rig.Step(30);
         CommonUtility.RemoveEntityComponent<RaceCollideHandler>(_rig.Game.Transform);
         _rig.Step(5);
-        Near.Equal(0.3f, Time.TimeScale);   // the handler is gone, its slow motion runs on
+        MathAssert.Near(0.3f, Time.TimeScale, 1e-3f);   // the handler is gone, its slow motion runs on
 
         RaceCollideHandler.FinishSlowMotion();
         Assert.Equal(1f, Time.TimeScale);

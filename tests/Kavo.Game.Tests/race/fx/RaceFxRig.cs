@@ -51,7 +51,7 @@ internal sealed class RaceFxRig : IDisposable
         Audio = CommonUtility.AddEntityComponent<CarAudioPlayer>(t);
     }
 
-    public void Seconds(float seconds) => Game.Host.Step((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => Game.Fixture.StepRounded(seconds);
 
     public static void Send(string name, params object[] args) => MsgSystem.instance!.SendMsg(name, args);
 

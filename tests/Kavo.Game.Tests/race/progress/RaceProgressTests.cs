@@ -68,9 +68,9 @@ public sealed class RaceProgressTests : IDisposable
         float total = progress.race_road_total_length;
         float start = progress.race_road_list.First!.Value.road_length;   // the start piece lies before the race road
         _rig.Step(2);
-        Near.Equal((start + 30f) / total, progress.LocalPlayerRaceProcess, 0.01f);
-        Near.Equal((start + 100f) / total, progress.FirstPlayerRaceProcess, 0.01f);
-        Near.Equal(-70f, progress.CalculateDistanceBetweenFirstAiAndPlayer(), 0.5f);   // negative: that opponent is ahead
+        MathAssert.Near((start + 30f) / total, progress.LocalPlayerRaceProcess, 0.01f);
+        MathAssert.Near((start + 100f) / total, progress.FirstPlayerRaceProcess, 0.01f);
+        MathAssert.Near(-70f, progress.CalculateDistanceBetweenFirstAiAndPlayer(), 0.5f);   // negative: that opponent is ahead
 
         // Opponent 1 finishes, its ray hitting the line for several frames: the distance is noted once.
         float player_progress = progress.LocalPlayerRaceProcess;
@@ -82,7 +82,7 @@ public sealed class RaceProgressTests : IDisposable
         }
         MsgSystem.instance!.SendMsg(EventID.on_end_game, [_rig.Player]);
         MsgSystem.instance.SendMsg(EventID.on_end_game, [true, 10, 1, Vector3.Zero]);
-        Near.Equal((1f - player_progress) * total, progress.distance_between_player_and_first_ai, 0.01f);
+        MathAssert.Near((1f - player_progress) * total, progress.distance_between_player_and_first_ai, 0.01f);
         Assert.Equal(1f, progress.FirstPlayerRaceProcess);
         Assert.Equal([false, true, false], progress.is_all_car_complete);
     }
@@ -124,7 +124,7 @@ public sealed class RaceProgressTests : IDisposable
         _rig.Step(20);
         info.WatchEnd();
         Assert.False(info.record_frame_rate);
-        Near.Equal(info.game_length_watch.Seconds, info.current_game_length);
+        MathAssert.Near(info.game_length_watch.Seconds, info.current_game_length, 1e-3f);
         Assert.InRange(info.current_game_length, 2.2f, 2.3f);   // real time, slowed and paused frames included
         float fps = info.current_game_fps;
         _rig.Step(5);

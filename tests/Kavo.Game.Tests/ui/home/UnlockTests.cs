@@ -31,15 +31,6 @@ public sealed class UnlockTests : IDisposable
     private NextLevelButton Next => UIUtility.GetElement<NextLevelButton>(Home)!;
     private UnLockCarImage Reveal => UIUtility.GetElement<UnLockCarImage>(Popup)!;
 
-    private void Tap(Component target)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(null, target.GameObject.GetComponent<RectTransform>()!.WorldCenter);
-        _h.Game.Host.PointerDown(at);
-        _h.Frames(1);
-        _h.Game.Host.PointerUp();
-        _h.Frames(1);
-    }
-
     [Fact]
     public void The_level_to_beat_keeps_the_next_map_locked_and_a_tap_shows_the_tip_that_closes_itself()
     {
@@ -106,16 +97,16 @@ public sealed class UnlockTests : IDisposable
         int coins = _h.Data.TotalCoin;
         Next.btn.OnClick.Invoke();
         Assert.False(Popup.raycaster.Enabled);             // the window waits for its open animation
-        Tap(power);
+        _h.Tap(power);
         _h.Seconds(GameUIBuilder.open_duration + 0.1f);
         Assert.True(Popup.raycaster.Enabled);
-        Tap(power);
+        _h.Tap(power);
         Assert.Equal(coins, _h.Data.TotalCoin);
         Assert.Equal(1, _h.Data.GetProperty(Property.Power));
 
-        Tap(Popup.close_button);
+        _h.Tap(Popup.close_button);
         Assert.False(_h.Shown(PanelName.UnLockPanel));
-        Tap(power);
+        _h.Tap(power);
         Assert.Equal(2, _h.Data.GetProperty(Property.Power));
     }
 
