@@ -6,8 +6,8 @@ namespace Kavo.Engine.Rendering;
 /// oldest and keeps the order, <see cref="RemoveSwapLast"/> fills the hole with the newest. An add that finds
 /// the end of the array slides the window back to the front when at least half of it is free, and otherwise
 /// grows the array (doubling; up to <see cref="Limit"/>, or twice that once items were dropped from the front),
-/// keeping the contents. So a buffer allocates only until it has been at its busiest; give it that room up
-/// front (the limit, or twice the limit when it drops from the front) and it never allocates after creation.
+/// keeping the contents. So a buffer allocates only until it has been at its busiest; with its full room up
+/// front (one slot per item, or two when it drops from the front) it never allocates after creation.
 /// </summary>
 internal sealed class PooledBuffer<T> where T : struct
 {
@@ -15,11 +15,15 @@ internal sealed class PooledBuffer<T> where T : struct
     private int _start;
     private int _count;
     private int _limit;
+    private readonly int _roomPerItem;
 
-    public PooledBuffer(int limit, int room)
+    /// <param name="roomPerItem">Slots made per item of the limit: 1 for a buffer that fills holes, 2 for one
+    /// that drops from the front (its window then slides back once per <paramref name="limit"/> adds).</param>
+    public PooledBuffer(int limit, int roomPerItem = 1)
     {
+        _roomPerItem = Math.Max(1, roomPerItem);
         _limit = Math.Max(1, limit);
-        _items = new T[Math.Max(1, room)];
+        _items = new T[_limit * _roomPerItem];
     }
 
     /// <summary>Live items.</summary>
@@ -28,7 +32,7 @@ internal sealed class PooledBuffer<T> where T : struct
     /// <summary>Slots in the array (the live window and the free ones around it).</summary>
     public int Room => _items.Length;
 
-    /// <summary>Most live items; <see cref="Add"/> refuses more. Lowering it keeps what lives.</summary>
+    /// <summary>Most live items; <see cref="Add"/> refuses more. Changing it keeps what lives (room grows as items come).</summary>
     public int Limit
     {
         get => _limit;
@@ -49,12 +53,18 @@ internal sealed class PooledBuffer<T> where T : struct
         }
     }
 
-    /// <summary>Empties the buffer and gives it fresh storage of <paramref name="room"/> slots for at most <paramref name="limit"/> items.</summary>
-    public void Reallocate(int limit, int room)
+    /// <summary>
+    /// A new limit with fresh, empty storage of its full room; false, and nothing changes, when the limit is
+    /// the one it has.
+    /// </summary>
+    public bool Reallocate(int limit)
     {
-        _limit = Math.Max(1, limit);
-        _items = new T[Math.Max(1, room)];
+        limit = Math.Max(1, limit);
+        if (limit == _limit) return false;
+        _limit = limit;
+        _items = new T[limit * _roomPerItem];
         Clear();
+        return true;
     }
 
     public void Clear()

@@ -17,7 +17,7 @@ public sealed class UIParticleEmitter : Graphic
     }
 
     // Room for the default cap; a higher MaxParticles grows it the first time that many live.
-    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(128, 128);
+    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(128);
     private float _emitCarry;
 
     public UIParticleEmitter() => RaycastTarget = false;

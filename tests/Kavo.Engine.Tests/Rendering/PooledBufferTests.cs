@@ -9,7 +9,9 @@ public class PooledBufferTests
     [Fact]
     public void It_grows_by_doubling_up_to_its_limit_keeping_the_contents_and_refuses_more()
     {
-        var b = new PooledBuffer<int>(limit: 10, room: 2);
+        var b = new PooledBuffer<int>(limit: 2);
+        b.Limit = 10;                                   // a raised limit grows the room as items come
+        Assert.Equal(2, b.Room);
         for (int i = 0; i < 5; i++) b.Add() = i;
         Assert.Equal(8, b.Room);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, Contents(b));
@@ -28,7 +30,8 @@ public class PooledBufferTests
     [Fact]
     public void Dropping_from_the_front_keeps_the_order_across_slides_and_growth()
     {
-        var b = new PooledBuffer<int>(limit: 6, room: 1);
+        var b = new PooledBuffer<int>(limit: 1);
+        b.Limit = 6;
         var expected = new List<int>();
         for (int i = 0; i < 100; i++)
         {
@@ -46,8 +49,8 @@ public class PooledBufferTests
     [Fact]
     public void With_room_for_its_busiest_moment_it_allocates_nothing()
     {
-        var fifo = new PooledBuffer<int>(limit: 64, room: 128);
-        var swap = new PooledBuffer<int>(limit: 64, room: 64);
+        var fifo = new PooledBuffer<int>(limit: 64, roomPerItem: 2);
+        var swap = new PooledBuffer<int>(limit: 64);
         void Churn(int rounds)
         {
             for (int r = 0; r < rounds; r++)
@@ -63,5 +66,10 @@ public class PooledBufferTests
         Churn(10_000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal((128, 64), (fifo.Room, swap.Room));
+
+        Assert.False(swap.Reallocate(64));              // the same limit keeps the items
+        Assert.Equal(64, swap.Count);
+        Assert.True(swap.Reallocate(32));
+        Assert.Equal((0, 32), (swap.Count, swap.Room));
     }
 }

@@ -18,7 +18,7 @@ public sealed class ParticleSystem : Behaviour
     private static readonly List<ParticleSystem> Live = new();
     private static readonly List<ParticleSystem> ChildBuffer = new();
 
-    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(DefaultMaxParticles, DefaultMaxParticles);
+    [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(DefaultMaxParticles);
     private int _liveIndex = -1;
 
     private bool _playing;
@@ -69,11 +69,7 @@ public sealed class ParticleSystem : Behaviour
     public int MaxParticles
     {
         get => _particles.Limit;
-        set
-        {
-            int v = Math.Clamp(value, 1, 100_000);
-            if (v != _particles.Limit) _particles.Reallocate(v, v);
-        }
+        set => _particles.Reallocate(Math.Clamp(value, 1, 100_000));
     }
 
     // ---- emission ----
@@ -200,8 +196,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {
         // The copy gets its own pool and starts idle (Awake gives it its own random stream).
-        int limit = ((ParticleSystem)source)._particles.Limit;
-        if (limit != _particles.Limit) _particles.Reallocate(limit, limit);
+        _particles.Reallocate(((ParticleSystem)source)._particles.Limit);
         _liveIndex = -1;
         _playing = _emitting = false;
     }

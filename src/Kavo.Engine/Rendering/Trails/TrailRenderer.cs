@@ -17,8 +17,8 @@ public sealed class TrailRenderer : Behaviour
 
     private static readonly List<TrailRenderer> Live = new();
 
-    // Twice the cap in room, so the window of points slides back to the front once per MaxPoints points.
-    [CloneIgnore] private readonly PooledBuffer<TrailPoint> _points = new(DefaultMaxPoints, DefaultMaxPoints * 2);
+    // Two slots a point, so the window of points slides back to the front once per MaxPoints points.
+    [CloneIgnore] private readonly PooledBuffer<TrailPoint> _points = new(DefaultMaxPoints, roomPerItem: 2);
     private float _clock;
     private bool _gap = true;
     private int _liveIndex = -1;
@@ -48,10 +48,7 @@ public sealed class TrailRenderer : Behaviour
         get => _points.Limit;
         set
         {
-            int v = Math.Clamp(value, 2, 10_000);
-            if (v == _points.Limit) return;
-            _points.Reallocate(v, v * 2);
-            Clear();
+            if (_points.Reallocate(Math.Clamp(value, 2, 10_000))) Clear();
         }
     }
 
@@ -136,8 +133,7 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
     {
-        int limit = ((TrailRenderer)source)._points.Limit;
-        if (limit != _points.Limit) _points.Reallocate(limit, limit * 2);
+        _points.Reallocate(((TrailRenderer)source)._points.Limit);
         _liveIndex = -1;
         Clear();
     }
