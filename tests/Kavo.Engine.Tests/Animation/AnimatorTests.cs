@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavo.Engine.Animation;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Engine.Tests.Animation;
 
@@ -41,7 +40,7 @@ public class AnimatorTests
     [Fact]
     public void Events_fire_once_at_their_times_including_the_last_frame()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var clip = new AnimationClip("open", 0.5f)
             .Event(0f, "Mark", "start")
             .Event(0.25f, "Mark", "middle")
@@ -58,7 +57,7 @@ public class AnimatorTests
     [Fact]
     public void Activation_starts_the_default_clip_but_its_events_wait_for_the_frame_loop()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var clip = new AnimationClip("open", 0f).Event(0f, "OnAnimationEnd");
         var (animator, listener) = Make(clip, active: false);
         host.Step();
@@ -84,7 +83,7 @@ public class AnimatorTests
     [Fact]
     public void A_looping_clip_fires_each_event_once_per_pass()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var clip = new AnimationClip("spin", 0.5f, AnimationWrapMode.Loop).Event(0.2f, "Mark", "tick").Event(0.5f, "Mark", "lap");
         var (_, listener) = Make(clip);
         host.StepSeconds(1.75f);                                 // 3 full passes and most of a fourth
@@ -95,7 +94,7 @@ public class AnimatorTests
     [Fact]
     public void Keys_drive_position_rotation_scale_alpha_and_active_state_of_the_named_objects()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var root = new GameObject("root");
         root.SetActive(false);
         var title = new GameObject("Title", root.Transform);
@@ -126,7 +125,7 @@ public class AnimatorTests
     [Fact]
     public void A_clip_fades_a_canvas_group()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("panel");
         var group = go.AddComponent<Kavo.Engine.UI.CanvasGroup>();
         go.AddComponent<Animator>().AddClip(new AnimationClip("fade", 0.5f).Alpha("", (0f, 1f), (0.5f, 0f)));
@@ -139,7 +138,7 @@ public class AnimatorTests
     [InlineData("b", "a", "A")]
     public void Triggers_are_processed_in_the_order_they_were_set(string first, string second, string expected)
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("ui");
         var animator = go.AddComponent<Animator>()
             .AddClip(new AnimationClip("Idle", 1f)).AddClip(new AnimationClip("A", 1f)).AddClip(new AnimationClip("B", 1f))
@@ -156,7 +155,7 @@ public class AnimatorTests
     [Fact]
     public void A_trigger_no_transition_takes_waits_and_a_finished_clip_follows_its_end_transition()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("ui");
         var animator = go.AddComponent<Animator>()
             .AddClip(new AnimationClip("Hidden", 1f)).AddClip(new AnimationClip("Open", 0.2f)).AddClip(new AnimationClip("Shown", 1f, AnimationWrapMode.Loop))
@@ -179,7 +178,7 @@ public class AnimatorTests
     [Fact]
     public void Play_switches_now_and_an_unknown_clip_is_a_clear_error()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var clip = new AnimationClip("pop", 1f).Event(0.5f, "Mark", "half");
         var (animator, listener) = Make(clip);
         animator.PlayOnEnable = false;
@@ -197,20 +196,11 @@ public class AnimatorTests
     [Fact]
     public void An_event_without_a_receiver_is_reported_and_a_throwing_one_does_not_stop_the_frame()
     {
-        using var host = HeadlessHost.Start();
-        var logs = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level != LogLevel.Info) logs.Add(message); }
-        Log.Written += OnLog;
-        try
-        {
-            var go = new GameObject("x");
-            go.AddComponent<Animator>().AddClip(new AnimationClip("c", 0.1f).Event(0.05f, "Missing"));
-            host.Step(10);
-            Assert.Contains(logs, m => m.Contains("'Missing'") && m.Contains("no receiver"));
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-        }
+        using var host = new HeadlessFixture();
+        var logs = host.Logged.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text);
+        var go = new GameObject("x");
+        go.AddComponent<Animator>().AddClip(new AnimationClip("c", 0.1f).Event(0.05f, "Missing"));
+        host.Step(10);
+        Assert.Contains(logs, m => m.Contains("'Missing'") && m.Contains("no receiver"));
     }
 }

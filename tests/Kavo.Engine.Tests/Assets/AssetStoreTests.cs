@@ -235,7 +235,7 @@ public sealed class AssetStoreTests : EngineTest
     {
         AssetStore.RegisterFactory("Thing", () => new StringBuilder());
         Host.Dispose();
-        using var next = Hosting.HeadlessHost.Start(o => o.DataFolder = DataFolder);
+        using var next = new HeadlessFixture(dataFolder: DataFolder);
         Assert.False(AssetStore.IsRegistered("Thing"));
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), AssetStore.ContentRoot);
     }

@@ -1,5 +1,4 @@
 using Kavo.Engine.Audio;
-using Kavo.Engine.Hosting;
 
 namespace Kavo.Engine.Tests.Audio;
 
@@ -18,7 +17,7 @@ public class AudioSourceTests
     public void Without_a_device_the_silent_backend_is_used_and_time_still_runs()
     {
         Assert.True(AudioEngine.Use(null).IsSilent);
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         Assert.IsType<SilentAudioBackend>(AudioEngine.Backend);
         Assert.True(AudioEngine.IsSilent);
 
@@ -36,7 +35,7 @@ public class AudioSourceTests
     [Fact]
     public void Sounds_run_on_real_time_whatever_the_time_scale()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var s = Source();
         s.Play();
         Time.TimeScale = 0.1f;
@@ -47,7 +46,7 @@ public class AudioSourceTests
     [Fact]
     public void Several_sources_play_one_clip_at_once_and_each_ends_or_stops_on_its_own()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var a = Source("a"); var b = Source("b"); var c = Source("c");
         a.Loop = true;
         a.Play(); host.Step(6); b.Play(); c.Play();
@@ -63,7 +62,7 @@ public class AudioSourceTests
     [Fact]
     public void Released_voices_are_reused_without_waking_a_finished_source()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var first = Source("first");
         first.Play();
         host.Step(40);
@@ -89,7 +88,7 @@ public class AudioSourceTests
     [Fact]
     public void Deactivating_or_destroying_the_object_stops_and_play_on_awake_plays_on_activation()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var s = Source();
         s.Loop = true;
         s.Play();
@@ -111,7 +110,7 @@ public class AudioSourceTests
     [Fact]
     public void Mute_volume_and_pitch_act_live_and_pause_holds_the_time()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var s = Source();
         s.Mute = true;
         s.Play();

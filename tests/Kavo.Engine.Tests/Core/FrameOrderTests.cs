@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tasks;
 
@@ -23,7 +22,7 @@ public class FrameOrderTests
     public void Lifecycle_runs_in_order_and_tasks_continue_after_update()
     {
         Probe.Calls.Clear();
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("a");
         go.AddComponent<Probe>();
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Probe.Calls);
@@ -60,7 +59,7 @@ public class FrameOrderTests
     [Fact]
     public void Parenting_keeps_world_pose()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var parent = new GameObject("p");
         parent.Transform.Position = new Vector3(1, 2, 3);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Physics;
 using static Kavo.Engine.Tests.Physics.PhysicsKit;
 
@@ -12,12 +11,12 @@ public sealed class DeterminismTests
         if (noiseBodies > 0)
         {
             // An earlier boot with other physics work, to disturb whatever outlives a boot.
-            using var earlier = HeadlessHost.Start(o => o.DataFolder = Path.Combine(Path.GetTempPath(), "kavo-tests", "determinism"));
+            using var earlier = new HeadlessFixture();
             Road("ground", 0, 20, 20);
             for (int i = 0; i < noiseBodies; i++) Body(Sphere("noise" + i, new Vector3(i % 4, 2 + i, i % 3), 0.3f));
             earlier.Step(120);
         }
-        using var host = HeadlessHost.Start(o => o.DataFolder = Path.Combine(Path.GetTempPath(), "kavo-tests", "determinism"));
+        using var host = new HeadlessFixture();
         Road("road", 0, 8, 40, segments: 10);
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 8; i++)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kavo.Engine.Animation;
 using Kavo.Engine.Audio;
 using Kavo.Engine.Audio.Synthesis;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 
 namespace Kavo.Engine.Tests.Rendering;
@@ -25,7 +24,7 @@ public class EffectsFrameAllocationTests
     [Fact]
     public void Whole_frames_with_particles_trails_animators_and_sounds_allocate_nothing_once_warm()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var clip = Mix.ToClip("hum", Osc.Tone(Waveform.Saw, 60f, 0.5f));
         var bob = new AnimationClip("bob", 0.5f, AnimationWrapMode.Loop)
             .Position("Body", (0f, Vector3.Zero), (0.25f, Vector3.UnitY), (0.5f, Vector3.Zero))

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 
 namespace Kavo.Engine.Tests.Rendering;
@@ -30,7 +29,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_one_shot_burst_appears_on_the_play_frame_dies_with_its_lifetime_and_then_stops_playing()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = Burst(30, 0.5f);
         Assert.False(ps.IsPlaying);
         ps.Play();
@@ -48,7 +47,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_looping_burst_fires_once_per_cycle_and_repeated_bursts_fire_each_cycle()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = Burst(5, 10f, loop: true, duration: 0.5f);
         ps.Bursts.Add(new ParticleBurst(0.1f, 2, cycles: 3, interval: 0.1f));
         ps.Play();
@@ -59,7 +58,7 @@ public class ParticleSystemTests
     [Fact]
     public void A_start_delay_set_right_after_adding_holds_the_first_emission()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = new GameObject("late").AddComponent<ParticleSystem>();   // plays on awake at once
         ps.RateOverTime = 0;
         ps.StartLifetime = 10f;
@@ -79,7 +78,7 @@ public class ParticleSystemTests
     [InlineData(nameof(ParticleSystem.Drag), float.PositiveInfinity)]
     public void Impossible_settings_are_refused_with_their_name(string property, float value)
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = System();
         var ex = Assert.Throws<System.Reflection.TargetInvocationException>(() => typeof(ParticleSystem).GetProperty(property)!.SetValue(ps, value));
         var inner = Assert.IsType<ArgumentOutOfRangeException>(ex.InnerException);
@@ -89,7 +88,7 @@ public class ParticleSystemTests
     [Fact]
     public void Rate_over_time_emits_evenly_and_the_pool_caps_the_count()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = System();
         ps.RateOverTime = 120;
         ps.StartLifetime = 100f;
@@ -104,7 +103,7 @@ public class ParticleSystemTests
     [Fact]
     public void Stop_keeps_live_particles_stop_and_clear_removes_them_and_both_reach_children()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var root = System("root");
         var child = System("child", root.Transform);
         foreach (var ps in new[] { root, child }) { ps.RateOverTime = 60; ps.StartLifetime = 0.5f; }
@@ -141,7 +140,7 @@ public class ParticleSystemTests
     [Fact]
     public void Deactivation_clears_and_play_on_awake_restarts_on_activation()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = System(playOnAwake: true);
         ps.StartLifetime = 5f;
         Assert.True(ps.IsPlaying);
@@ -160,7 +159,7 @@ public class ParticleSystemTests
     [Fact]
     public void World_particles_stay_behind_a_moving_emitter_local_ones_travel_with_it()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var world = Burst(1, 10f);
         var local = Burst(1, 10f);
         world.SimulationSpace = ParticleSimulationSpace.World;
@@ -176,7 +175,7 @@ public class ParticleSystemTests
     [Fact]
     public void Gravity_drag_colour_and_size_follow_the_particle_life()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = Burst(1, 1f);
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = 0f;
@@ -190,7 +189,7 @@ public class ParticleSystemTests
         var p = ps.Particles[0];
         Assert.Equal(0.5f, p.NormalizedAge, 2);
         Assert.Equal(-9.81f * 0.5f, p.Velocity.Y, 1);
-        Assert.Equal(new Vector4(1, 0, 0, 0.5f), p.Color, new ApproxVector4(0.02f));
+        MathAssert.Near(new Vector4(1, 0, 0, 0.5f), p.Color, 0.02f);
         Assert.Equal(1f, p.Size, 1);
     }
 
@@ -200,7 +199,7 @@ public class ParticleSystemTests
     [InlineData(ParticleShape.Point)]
     public void Shapes_place_and_aim_particles_as_named(ParticleShape shape)
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var ps = System();
         ps.Shape = shape;
         ps.ShapeRadius = 2f;
@@ -229,7 +228,7 @@ public class ParticleSystemTests
     {
         Vector3 FirstPosition()
         {
-            using var host = HeadlessHost.Start(o => o.Seed = 5);
+            using var host = new HeadlessFixture(o => o.Seed = 5);
             var ps = System();
             ps.Shape = ParticleShape.Sphere;
             ps.Emit(50);
@@ -251,7 +250,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_run_on_game_time_unless_told_to_use_real_time()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var game = Burst(1, 10f);
         var real = Burst(1, 10f);
         real.UseUnscaledTime = true;
@@ -266,7 +265,7 @@ public class ParticleSystemTests
     [Fact]
     public void Stepping_warm_systems_and_trails_allocates_nothing()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var systems = new List<ParticleSystem>();
         var trails = new List<TrailRenderer>();
         for (int i = 0; i < 10; i++)
@@ -299,11 +298,5 @@ public class ParticleSystemTests
         Run(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(systems, s => Assert.True(s.ParticleCount > 50));
-    }
-
-    private sealed class ApproxVector4(float tolerance) : IEqualityComparer<Vector4>
-    {
-        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector4 v) => 0;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Rendering;
 
 namespace Kavo.Engine.Tests.Rendering;
@@ -14,7 +13,7 @@ public class TrailRendererTests
         return t;
     }
 
-    private static void Move(HeadlessHost host, TrailRenderer t, int frames, float perFrame)
+    private static void Move(HeadlessFixture host, TrailRenderer t, int frames, float perFrame)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -26,7 +25,7 @@ public class TrailRendererTests
     [Fact]
     public void Points_are_recorded_by_distance_and_expire_after_their_time_once_emitting_stops()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = Trail(time: 1f);
         Move(host, t, 30, 0.1f);                         // 3 m in 0.5 s
         Assert.InRange(t.PointCount, 6, 8);               // a point every 0.5 m
@@ -46,7 +45,7 @@ public class TrailRendererTests
     [InlineData(true)]
     public void A_flat_trail_spreads_across_its_path_on_the_ground_whichever_way_the_emitter_faces(bool circling)
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = Trail();
         t.Alignment = TrailAlignment.Flat;
         for (int i = 0; i < 40; i++)
@@ -74,7 +73,7 @@ public class TrailRendererTests
     [Fact]
     public void Standing_still_records_one_point_and_clear_empties_the_trail()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = Trail();
         host.Step(20);
         Assert.Equal(1, t.PointCount);
@@ -87,7 +86,7 @@ public class TrailRendererTests
     [Fact]
     public void Resuming_after_a_pause_starts_a_new_strip()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = Trail(time: 10f);
         Move(host, t, 3, 1f);
         t.Emitting = false;
@@ -104,7 +103,7 @@ public class TrailRendererTests
     [Fact]
     public void The_point_cap_keeps_the_newest_and_width_and_colour_follow_age()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = Trail(time: 100f);
         t.MaxPoints = 10;
         Move(host, t, 25, 1f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kavo.Engine.Hosting;
 using Kavo.Engine.Mathematics;
 using Kavo.Engine.Tasks;
 using Kavo.Engine.Tweens;
@@ -19,7 +18,7 @@ public class TransformTweensTests
     [Fact]
     public void Move_scale_and_rotate_run_on_an_inactive_object()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var go = new GameObject("box");
         go.SetActive(false);
         var t = go.Transform;
@@ -40,7 +39,7 @@ public class TransformTweensTests
     [Fact]
     public void RotateQuaternionTo_and_kill_by_target()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var t = new GameObject("spinner").Transform;
         var other = new GameObject("other").Transform;
         t.RotateQuaternionTo(Rotations.Euler(90, 0, 0), 1f).SetEase(Ease.Linear);
@@ -54,7 +53,7 @@ public class TransformTweensTests
     [Fact]
     public void PathTo_follows_the_cubic_bezier_at_even_speed_and_ends_on_it()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var coin = new GameObject("coin").Transform;
         coin.Position = new Vector3(0, 0, 0);
         var c1 = new Vector3(0, 2, 0);
@@ -82,7 +81,7 @@ public class TransformTweensTests
     [Fact]
     public void PunchRotation_swings_both_ways_and_settles_where_it_started()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var rect = new GameObject("button").Transform;
         rect.LocalRotation = Rotations.Euler(0, 0, 30);
         float most = 0, least = 0;
@@ -103,7 +102,7 @@ public class TransformTweensTests
     [Fact]
     public void A_tween_created_in_update_starts_that_frame_and_counts_time_from_the_next()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var starter = new GameObject("driver").AddComponent<Starter>();
         float value = -1;
         int instant = 0;
@@ -133,7 +132,7 @@ public class TransformTweensTests
     [Fact]
     public void A_one_second_interval_loop_ticks_once_per_second_of_frames()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         var starter = new GameObject("clock").AddComponent<Starter>();
         var ticks = new List<int>();
         starter.OnUpdate = () =>
@@ -148,7 +147,7 @@ public class TransformTweensTests
     [Fact]
     public void Game_time_tweens_follow_the_time_scale_and_real_time_tweens_do_not()
     {
-        using var host = HeadlessHost.Start();
+        using var host = new HeadlessFixture();
         float game = 0, real = 0;
         Tween.To(() => game, v => game = v, 1f, 1f).SetEase(Ease.Linear);
         Tween.To(() => real, v => real = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);

@@ -5,15 +5,15 @@ namespace Kavo.Engine.Tests.Tweens;
 /// <summary>Drives the tween engine directly (no frame loop) and records error lines of the log.</summary>
 public abstract class TweenFixture : IDisposable
 {
-    protected readonly List<string> Errors = new();
-    private readonly Action<LogLevel, string> _sink;
+    private readonly LogCapture _log;
 
     protected TweenFixture()
     {
         TweenEngine.Reset();
-        _sink = (level, text) => { if (level == LogLevel.Error) Errors.Add(text); };
-        Log.Written += _sink;
+        _log = new LogCapture();
     }
+
+    protected IReadOnlyList<string> Errors => _log.Errors;
 
     /// <summary>Runs the tween phase n times with the same game and real delta.</summary>
     protected static void Step(float seconds, int times = 1)
@@ -23,7 +23,7 @@ public abstract class TweenFixture : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= _sink;
+        _log.Dispose();
         TweenEngine.Reset();
         GC.SuppressFinalize(this);
     }

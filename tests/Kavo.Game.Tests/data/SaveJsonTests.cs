@@ -148,16 +148,14 @@ public class SaveJsonTests
     [InlineData("\"each_map_property\": 7", "each_map_property")]
     public void A_member_of_the_wrong_kind_keeps_its_default_and_every_other_member_is_kept(string bad, string member)
     {
-        var lines = new List<string>();
-        void OnLog(Kavo.Engine.LogLevel level, string text) => lines.Add(text);
-        Kavo.Engine.Log.Written += OnLog;
         PersistenceData data;
-        try
+        IReadOnlyList<string> lines;
+        using (var log = new LogCapture())
         {
             data = SaveJson.Deserialize(Encoding.UTF8.GetBytes(
                 "{ \"total_login_times\": 41, " + bad + ", \"current_map_id\": 3, \"is_vibrate\": false }"))!;
+            lines = log.Texts;
         }
-        finally { Kavo.Engine.Log.Written -= OnLog; }
         var fresh = new PersistenceData();
         Assert.Equal(41, data.total_login_times);
         Assert.Equal(3, data.current_map_id);

@@ -106,15 +106,13 @@ public sealed class SdkStandInTests : IDisposable
 
         File.Delete(SdkRuntime.AnalyticsLogPath);
         Directory.CreateDirectory(SdkRuntime.AnalyticsLogPath);   // a log the game may not write
-        var warnings = new List<string>();
-        void OnLog(Kavo.Engine.LogLevel level, string text) { if (text.Contains("analytics log not written")) warnings.Add(text); }
-        Kavo.Engine.Log.Written += OnLog;
-        try
+        List<string> warnings;
+        using (var log = new LogCapture())
         {
             AttributionSdk.TrackEvent(new AttributionEvent("tok2"));
             SocialSdk.LogAppEvent("qtx_pub_y", null, new List<KeyValuePair<string, object>>());
+            warnings = log.Texts.Where(t => t.Contains("analytics log not written")).ToList();
         }
-        finally { Kavo.Engine.Log.Written -= OnLog; }
         Assert.Single(warnings);
         Directory.Delete(SdkRuntime.AnalyticsLogPath);
     }

@@ -11,15 +11,14 @@ namespace Kavo.Game.Tests.UI;
 public sealed class ResultScreenTests : IDisposable
 {
     private readonly RaceUIGame _game = new();
-    private readonly List<(LogLevel Level, string Text)> _log = new();
+    private readonly LogCapture _capture = new();
+    private readonly IReadOnlyList<(LogLevel Level, string Text)> _log;
 
-    public ResultScreenTests() => Log.Written += OnLog;
-
-    private void OnLog(LogLevel level, string text) => _log.Add((level, text));
+    public ResultScreenTests() => _log = _capture.Lines;
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
+        _capture.Dispose();
         _game.Dispose();
     }
 
