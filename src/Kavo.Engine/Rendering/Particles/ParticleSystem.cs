@@ -13,13 +13,15 @@ namespace Kavo.Engine.Rendering;
 /// <para>The desktop draws every system in the 3D pass of each camera that sees its layer; a system marked
 /// <see cref="ScreenSpace"/> is left to the UI, which reads <see cref="Particles"/> itself.</para>
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ILiveListMember
 {
-    private static readonly List<ParticleSystem> Live = new();
+    private static readonly LiveList<ParticleSystem> Live = new();
     private static readonly List<ParticleSystem> ChildBuffer = new();
 
     [CloneIgnore] private readonly PooledBuffer<Particle> _particles = new(DefaultMaxParticles);
     private int _liveIndex = -1;
+
+    int ILiveListMember.LiveSlot { get => _liveIndex; set => _liveIndex = value; }
 
     private bool _playing;
     private bool _emitting;
@@ -123,7 +125,7 @@ public sealed class ParticleSystem : Behaviour
         SimulationSpace == ParticleSimulationSpace.Local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
     /// <summary>Every particle system that is active and enabled (what the renderers draw).</summary>
-    public static IReadOnlyList<ParticleSystem> ActiveSystems => Live;
+    public static IReadOnlyList<ParticleSystem> ActiveSystems => Live.Items;
 
     /// <summary>Starts emitting (a system already emitting goes on); with children, every system below plays too.</summary>
     public void Play(bool withChildren = true)
@@ -179,7 +181,6 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
-        _liveIndex = Live.Count;
         Live.Add(this);
         _hasLastPosition = false;
         if (PlayOnAwake) PlaySelf();
@@ -187,7 +188,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnDisable()
     {
-        RemoveFromLive();
+        Live.Remove(this);
         _playing = false;
         _emitting = false;
         _particles.Clear();
@@ -442,20 +443,6 @@ public sealed class ParticleSystem : Behaviour
     {
         ChildBuffer.Clear();
         GameObject.GetComponentsInChildren(true, ChildBuffer);
-    }
-
-    private void RemoveFromLive()
-    {
-        int i = _liveIndex;
-        if (i < 0 || i >= Live.Count || !ReferenceEquals(Live[i], this)) i = Live.IndexOf(this);
-        if (i >= 0)
-        {
-            int last = Live.Count - 1;
-            Live[i] = Live[last];
-            Live[i]._liveIndex = i;
-            Live.RemoveAt(last);
-        }
-        _liveIndex = -1;
     }
 
     /// <summary>Forgets every live system (engine boot).</summary>

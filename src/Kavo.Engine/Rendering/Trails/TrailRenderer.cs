@@ -11,17 +11,19 @@ namespace Kavo.Engine.Rendering;
 /// <para>Lifecycle: OnEnable starts clean; LateUpdate records and expires points on game time (or real
 /// time with <see cref="UseUnscaledTime"/>).</para>
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : Behaviour, ILiveListMember
 {
     public const int DefaultMaxPoints = 512;
 
-    private static readonly List<TrailRenderer> Live = new();
+    private static readonly LiveList<TrailRenderer> Live = new();
 
     // Two slots a point, so the window of points slides back to the front once per MaxPoints points.
     [CloneIgnore] private readonly PooledBuffer<TrailPoint> _points = new(DefaultMaxPoints, roomPerItem: 2);
     private float _clock;
     private bool _gap = true;
     private int _liveIndex = -1;
+
+    int ILiveListMember.LiveSlot { get => _liveIndex; set => _liveIndex = value; }
 
     /// <summary>While true, new points are recorded; when false the ribbon stops growing and fades out.</summary>
     public bool Emitting { get; set; } = true;
@@ -67,7 +69,7 @@ public sealed class TrailRenderer : Behaviour
     public Vector3 HeadSide => Transform.Right;
 
     /// <summary>Every trail that is active and enabled.</summary>
-    public static IReadOnlyList<TrailRenderer> ActiveTrails => Live;
+    public static IReadOnlyList<TrailRenderer> ActiveTrails => Live.Items;
 
     /// <summary>0 at the newest point, 1 at a point about to expire.</summary>
     public float AgeFraction(in TrailPoint p) => Time > 0 ? Math.Clamp((_clock - p.BirthTime) / Time, 0f, 1f) : 1f;
@@ -112,23 +114,13 @@ public sealed class TrailRenderer : Behaviour
 
     protected override void OnEnable()
     {
-        _liveIndex = Live.Count;
         Live.Add(this);
         Clear();
     }
 
     protected override void OnDisable()
     {
-        int i = _liveIndex;
-        if (i < 0 || i >= Live.Count || !ReferenceEquals(Live[i], this)) i = Live.IndexOf(this);
-        if (i >= 0)
-        {
-            int last = Live.Count - 1;
-            Live[i] = Live[last];
-            Live[i]._liveIndex = i;
-            Live.RemoveAt(last);
-        }
-        _liveIndex = -1;
+        Live.Remove(this);
     }
 
     protected internal override void OnCloned(Component source, Func<object?, object?> remap)
