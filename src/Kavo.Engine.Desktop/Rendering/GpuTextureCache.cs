@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using Kavo.Engine.Desktop.UI;
 using Raylib_cs;
 using EngineTexture = Kavo.Engine.Rendering.Texture;
 using EngineWrap = Kavo.Engine.Rendering.TextureWrap;
@@ -44,7 +46,7 @@ internal interface IGpuTextureDevice
 /// long as the engine texture lives (the cache holds it weakly and frees the copy at a sweep after it is
 /// gone); a new <see cref="EngineTexture.Version"/> rewrites the pixels in place. Sampling is per use: the
 /// first UI use adds mipmaps to the copy, and filter and wrap are set again only when a draw asks for other
-/// ones than the last.
+/// ones than the last. UI sprites that fit share the pages of the <see cref="Atlas"/> instead (<see cref="GetSprite"/>).
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
@@ -69,6 +71,7 @@ internal sealed class GpuTextureCache : IDisposable
     public GpuTextureCache(IGpuTextureDevice? device = null)
     {
         _device = device ?? RaylibTextureDevice.Instance;
+        Atlas = new SpriteAtlas(device is null ? new RaylibAtlasDevice() : null);
     }
 
     /// <summary>The cache of the open window (made on first use, freed by <see cref="ReleaseShared"/>).</summary>
@@ -80,6 +83,9 @@ internal sealed class GpuTextureCache : IDisposable
         _shared?.Dispose();
         _shared = null;
     }
+
+    /// <summary>The pages UI sprites share.</summary>
+    public SpriteAtlas Atlas { get; }
 
     /// <summary>GPU copies held now.</summary>
     public int Count => _entries.Count;
@@ -124,6 +130,17 @@ internal sealed class GpuTextureCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>
+    /// A UI sprite's texture: its atlas page when it is packed, else its own copy (UI sampling). Page uv =
+    /// map.zw + uv × map.xy, with uv's v from the texture's top row; the map is the identity for an own copy.
+    /// </summary>
+    public Texture2D GetSprite(EngineTexture texture, out Vector4 map)
+    {
+        if (Atlas.TryGet(texture, out var page, out map)) return page;
+        map = new Vector4(1, 1, 0, 0);
+        return Get(texture, TextureUse.UI);
+    }
+
     /// <summary>Called once per frame: every few seconds frees the copies of textures that no longer exist.</summary>
     public void EndFrame()
     {
@@ -148,6 +165,7 @@ internal sealed class GpuTextureCache : IDisposable
         foreach (var e in _entries) _device.Unload(e.Gpu);
         _entries.Clear();
         _lookup.Clear();
+        Atlas.Dispose();
     }
 }
 

@@ -9,12 +9,70 @@ namespace Kavo.Engine.Desktop.UI;
 /// appears at — sharp at any window size. Raylib's built-in font is the fallback. Also the engine's text
 /// metrics, so layout (wrapping, alignment) measures with the same glyphs that are drawn.
 /// </summary>
+/// <summary>One rasterised size of the UI font, with its glyph boxes copied out for lookup by character.</summary>
+internal sealed unsafe class FontFace
+{
+    /// <summary>A glyph's offset from the pen and its rectangle in the atlas, in atlas pixels.</summary>
+    public readonly struct Glyph(float offsetX, float offsetY, float x, float y, float width, float height)
+    {
+        public readonly float OffsetX = offsetX, OffsetY = offsetY, X = x, Y = y, Width = width, Height = height;
+    }
+
+    private readonly Glyph[] _glyphs;
+    private readonly short[] _latin = new short[256];
+    private readonly Dictionary<char, short> _wide = new();
+    private readonly short _fallback;
+
+    public FontFace(Font font)
+    {
+        Font = font;
+        _glyphs = new Glyph[Math.Max(font.GlyphCount, 0)];
+        for (int i = 0; i < _glyphs.Length; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            _glyphs[i] = new Glyph(g.OffsetX, g.OffsetY, r.X, r.Y, r.Width, r.Height);
+        }
+        // Unknown characters draw as raylib draws them: its '?' glyph, else the first one.
+        _fallback = (short)Math.Max(0, IndexOfCodepoint('?'));
+        Array.Fill(_latin, _fallback);
+        for (int i = _glyphs.Length - 1; i >= 0; i--)
+        {
+            int cp = font.Glyphs[i].Value;
+            if ((uint)cp < 256) _latin[cp] = (short)i;
+            else if (cp < 0x10000) _wide[(char)cp] = (short)i;
+        }
+    }
+
+    private int IndexOfCodepoint(int cp)
+    {
+        for (int i = 0; i < _glyphs.Length; i++) if (Font.Glyphs[i].Value == cp) return i;
+        return -1;
+    }
+
+    public Font Font { get; }
+    public Texture2D Texture => Font.Texture;
+    public int BaseSize => Font.BaseSize;
+    public int GlyphPadding => Font.GlyphPadding;
+
+    public ref readonly Glyph this[char c]
+    {
+        get
+        {
+            int i = c < 256 ? _latin[c] : _wide.TryGetValue(c, out var w) ? w : _fallback;
+            return ref _glyphs[i];
+        }
+    }
+}
+
 internal sealed unsafe class UIFont : ITextMetrics, IDisposable
 {
     private static readonly int[] Ladder = [18, 24, 32, 44, 60, 80, 108, 144, 192];
     private const int MetricsSize = 108;
 
     private readonly Font?[] _fonts = new Font?[Ladder.Length];
+    private readonly FontFace?[] _faces = new FontFace?[Ladder.Length];
+    private FontFace? _fallbackFace;
     private readonly float[] _advance = new float[256];
     private readonly Dictionary<char, float> _advanceWide = new();
     private int[] _codepoints = [];
@@ -43,18 +101,18 @@ internal sealed unsafe class UIFont : ITextMetrics, IDisposable
         for (int c = 0; c < 256; c++) _advance[c] = Measure((char)c);
         // Every size is rasterised here, before the first frame (about 75 ms in all on software GL), so no
         // frame stalls on a text drawn at a new size.
-        if (!_useFallback) for (int i = 0; i < Ladder.Length; i++) Get(i);
+        if (!_useFallback) for (int i = 0; i < Ladder.Length; i++) _faces[i] = new FontFace(Get(i));
     }
 
     private static int MetricsIndex() => Array.IndexOf(Ladder, MetricsSize);
 
     /// <summary>The atlas for a text drawn at <paramref name="pixelSize"/> screen pixels.</summary>
-    public Font ForPixelSize(float pixelSize)
+    public FontFace ForPixelSize(float pixelSize)
     {
-        if (_useFallback) return _fallback;
+        if (_useFallback) return _fallbackFace ??= new FontFace(_fallback);
         int i = 0;
         while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.98f) i++;
-        return Get(i);
+        return _faces[i] ??= new FontFace(Get(i));
     }
 
     private Font Get(int index)
@@ -98,6 +156,7 @@ internal sealed unsafe class UIFont : ITextMetrics, IDisposable
         {
             if (_fonts[i] is { } f && f.Texture.Id != 0) Raylib.UnloadFont(f);
             _fonts[i] = null;
+            _faces[i] = null;
         }
     }
 }

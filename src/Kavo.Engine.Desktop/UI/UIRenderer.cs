@@ -34,6 +34,7 @@ public sealed unsafe class UIRenderer : IDisposable
     {
         _font.Load();
         _textures = GpuTextureCache.Shared;
+        _textures.Atlas.Warm(_white);
         _shaders.Load();
         _batch.Initialize();
         TextMetrics.Current = _font;
@@ -52,6 +53,28 @@ public sealed unsafe class UIRenderer : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCanvases();
         LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// A graphic's local rect space → GL window pixels (y down), flattened from its canvas matrix, the canvas'
+    /// screen origin and scale and the window height, so each vertex costs two multiply-adds per axis.
+    /// </summary>
+    private readonly struct ScreenMap
+    {
+        private readonly float _xx, _xy, _x0, _yx, _yy, _y0;
+
+        public ScreenMap(in UIDrawItem item, float height)
+        {
+            var m = item.ToCanvas;
+            float k = item.PixelsPerUnit;
+            _xx = m.M11 * k; _xy = m.M21 * k; _x0 = item.ScreenOrigin.X + m.M41 * k;
+            _yx = -m.M12 * k; _yy = -m.M22 * k; _y0 = height - (item.ScreenOrigin.Y + m.M42 * k);
+        }
+
+        public Vector2 Map(Vector2 p) => new(_x0 + p.X * _xx + p.Y * _xy, _y0 + p.X * _yx + p.Y * _yy);
+
+        /// <summary>Window pixels per local unit along x.</summary>
+        public float Scale => MathF.Sqrt(_xx * _xx + _yx * _yx);
     }
 
     private void DrawCanvases()
@@ -86,6 +109,7 @@ public sealed unsafe class UIRenderer : IDisposable
                 Log.Exception(ex, $"Drawing '{item.Graphic.Name}'");
             }
         }
+        _textures.Atlas.Commit();
         _batch.Flush();
         RenderStats.AddUIDraws(_batch.LastDrawCalls);
     }
@@ -101,7 +125,7 @@ public sealed unsafe class UIRenderer : IDisposable
         g.BuildMesh(_mesh, color);
         if (_mesh.IndexCount == 0) return;
         var material = g.EffectiveMaterial;
-        var tex = _textures.Get(g.MainTexture ?? _white, TextureUse.UI);
+        var tex = _textures.GetSprite(g.MainTexture ?? _white, out var map);
         var pass = PassOf(material.ShaderName);
         _batch.SetPass(pass);
         if (pass == UIPass.FlowLight)
@@ -113,7 +137,7 @@ public sealed unsafe class UIRenderer : IDisposable
         }
         _batch.SetAdditive(g is ParticleSystemGraphic { Additive: true });
         _batch.SetTexture(tex.Id);
-        Emit(in item, material.Color);
+        Emit(in item, material.Color, map);
         _batch.SetAdditive(false);
     }
 
@@ -123,22 +147,29 @@ public sealed unsafe class UIRenderer : IDisposable
         : shader == UIMaterials.FlowLightShader ? UIPass.FlowLight
         : UIPass.Default;
 
-    private void Emit(in UIDrawItem item, Vector4 materialColor)
+    // The mesh's uv has v up from the texture's bottom; the GPU's runs down from its top row, then the
+    // atlas map places it in the page.
+    private void Emit(in UIDrawItem item, Vector4 materialColor, Vector4 map)
     {
         var verts = _mesh.Vertices;
         var idx = _mesh.Indices;
         var output = _batch.Reserve(idx.Length - idx.Length % 3);
+        var screen = new ScreenMap(in item, _height);
+        float ou = map.Z, ov = map.W + map.Y;
+        float su = map.X, sv = -map.Y;
+        Vector4 lastColor = new(-1);
+        uint packed = 0;
         for (int i = 0; i < output.Length; i++)
         {
             ref readonly var v = ref verts[idx[i]];
-            var s = item.ToScreen(v.Position);
-            output[i] = new UIGpuVertex
-            {
-                Position = new Vector2(s.X, _height - s.Y),
-                Uv = new Vector2(v.Uv.X, 1f - v.Uv.Y),
-                Uv2 = v.Uv2,
-                Color = Pack(v.Color * materialColor),
-            };
+            if (v.Color != lastColor) { lastColor = v.Color; packed = Pack(v.Color * materialColor); }
+            ref var o = ref output[i];
+            o.Position = screen.Map(v.Position);
+            o.Uv = new Vector2(ou + v.Uv.X * su, ov + v.Uv.Y * sv);
+            o.Uv2 = v.Uv2;
+            o.Color = packed;
+            o.Outline = default;
+            o.Rect = default;
         }
     }
 
@@ -155,7 +186,8 @@ public sealed unsafe class UIRenderer : IDisposable
         float size = text.FontSize;
         if (size <= 0) return;
         // Screen pixels per local unit decides which atlas to use.
-        float ppl = Vector2.Distance(item.ToScreen(Vector2.Zero), item.ToScreen(Vector2.UnitX));
+        var screen = new ScreenMap(in item, _height);
+        float ppl = screen.Scale;
         var font = _font.ForPixelSize(size * ppl);
         TextLayout.Layout(value, size, text.WordWrap ? rect.Width + 0.5f : 0, _lines);
         float lineH = size * text.LineSpacing;
@@ -172,24 +204,24 @@ public sealed unsafe class UIRenderer : IDisposable
         _batch.SetTexture(font.Texture.Id);
 
         if (text.Shadow && text.ShadowColor.W > 0)
-            DrawLines(in item, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
+            DrawLines(in screen, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
         if (text.Outline && text.OutlineColor.W > 0 && text.OutlineWidth > 0)
         {
             float w = text.OutlineWidth;
             int steps = w * ppl > 2.5f ? 16 : 8;
             _batch.SetPass(steps == 16 ? UIPass.Outline16 : UIPass.Outline8);
-            DrawLines(in item, text, font, top, lineH, col, Vector2.Zero, text.OutlineColor * new Vector4(1, 1, 1, item.Alpha), w, steps);
+            DrawLines(in screen, text, font, top, lineH, col, Vector2.Zero, text.OutlineColor * new Vector4(1, 1, 1, item.Alpha), w, steps);
             _batch.SetPass(UIPass.Default);
         }
-        DrawLines(in item, text, font, top, lineH, col, Vector2.Zero, color, 0, 0);
-        if (text.ShowCaret) DrawCaret(in item, text, top, lineH, col, color);
+        DrawLines(in screen, text, font, top, lineH, col, Vector2.Zero, color, 0, 0);
+        if (text.ShowCaret) DrawCaret(in screen, text, top, lineH, col, color);
     }
 
     /// <summary>
     /// Glyph quads of every line. With an outline width the quads grow by it on each side and carry the
     /// outline taps, so the shader draws the outline the glyph would leave copied at that many offsets.
     /// </summary>
-    private void DrawLines(in UIDrawItem item, UIText text, Font font, float top, float lineH, int col, Vector2 offset, Vector4 color, float outline, int steps)
+    private void DrawLines(in ScreenMap screen, UIText text, FontFace font, float top, float lineH, int col, Vector2 offset, Vector4 color, float outline, int steps)
     {
         var rect = text.RectTransform.Rect;
         var value = text.Chars;
@@ -211,22 +243,20 @@ public sealed unsafe class UIRenderer : IDisposable
                 char c = value[ci];
                 if (c != ' ' && c != '\t')
                 {
-                    int gi = Raylib.GetGlyphIndex(font, c);
-                    var glyph = font.Glyphs[gi];
-                    var rec = font.Recs[gi];
+                    ref readonly var glyph = ref font[c];
                     float x0 = x + (glyph.OffsetX - pad) * k;
                     float y1 = lineTop - (glyph.OffsetY - pad) * k;
-                    float x1 = x0 + (rec.Width + 2 * pad) * k;
-                    float y0 = y1 - (rec.Height + 2 * pad) * k;
-                    float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
-                    float v0 = (rec.Y - pad) / th, v1 = (rec.Y + rec.Height + pad) / th;
+                    float x1 = x0 + (glyph.Width + 2 * pad) * k;
+                    float y0 = y1 - (glyph.Height + 2 * pad) * k;
+                    float u0 = (glyph.X - pad) / tw, u1 = (glyph.X + glyph.Width + pad) / tw;
+                    float v0 = (glyph.Y - pad) / th, v1 = (glyph.Y + glyph.Height + pad) / th;
                     var glyphRect = new Vector4(u0, v0, u1, v1);
                     if (steps > 0)
                     {
                         x0 -= outline; x1 += outline; y0 -= outline; y1 += outline;
                         u0 -= ou; u1 += ou; v0 -= ov; v1 += ov;
                     }
-                    Quad(in item, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, glyphRect);
+                    Quad(in screen, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, glyphRect);
                 }
                 x += metrics.Advance(c, size);
             }
@@ -234,12 +264,12 @@ public sealed unsafe class UIRenderer : IDisposable
     }
 
     // Corners (x0, y0) bottom-left and (x1, y1) top-right in local space; v0 is the top row of the texture.
-    private void Quad(in UIDrawItem item, Vector2 a, Vector2 b, float u0, float v0, float u1, float v1, uint color, Vector3 taps, Vector4 glyphRect)
+    private void Quad(in ScreenMap screen, Vector2 a, Vector2 b, float u0, float v0, float u1, float v1, uint color, Vector3 taps, Vector4 glyphRect)
     {
-        var p00 = Screen(item.ToScreen(a));
-        var p01 = Screen(item.ToScreen(new Vector2(a.X, b.Y)));
-        var p11 = Screen(item.ToScreen(b));
-        var p10 = Screen(item.ToScreen(new Vector2(b.X, a.Y)));
+        var p00 = screen.Map(a);
+        var p01 = screen.Map(new Vector2(a.X, b.Y));
+        var p11 = screen.Map(b);
+        var p10 = screen.Map(new Vector2(b.X, a.Y));
         var o = _batch.Reserve(6);
         o[0] = new UIGpuVertex { Position = p00, Uv = new Vector2(u0, v1), Color = color, Outline = taps, Rect = glyphRect };
         o[1] = new UIGpuVertex { Position = p01, Uv = new Vector2(u0, v0), Color = color, Outline = taps, Rect = glyphRect };
@@ -249,17 +279,16 @@ public sealed unsafe class UIRenderer : IDisposable
         o[5] = new UIGpuVertex { Position = p10, Uv = new Vector2(u1, v1), Color = color, Outline = taps, Rect = glyphRect };
     }
 
-    private Vector2 Screen(Vector2 p) => new(p.X, _height - p.Y);
-
-    private void DrawCaret(in UIDrawItem item, UIText text, float top, float lineH, int col, Vector4 color)
+    private void DrawCaret(in ScreenMap screen, UIText text, float top, float lineH, int col, Vector4 color)
     {
         var rect = text.RectTransform.Rect;
         var line = _lines[^1];
         float size = text.FontSize;
         float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + line.Width + size * 0.06f;
         float lineTop = top - (_lines.Count - 1) * lineH;
-        _batch.SetTexture(_textures.Get(_white, TextureUse.UI).Id);
-        Quad(in item, new Vector2(x, lineTop - size * 0.95f), new Vector2(x + size * 0.07f, lineTop - size * 0.05f), 0, 0, 1, 1, Pack(color), Vector3.Zero, default);
+        _batch.SetTexture(_textures.GetSprite(_white, out var map).Id);
+        Quad(in screen, new Vector2(x, lineTop - size * 0.95f), new Vector2(x + size * 0.07f, lineTop - size * 0.05f),
+            map.Z, map.W, map.Z + map.X, map.W + map.Y, Pack(color), Vector3.Zero, default);
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
