@@ -5,7 +5,7 @@ using Kavo.Engine.Desktop;
 using Kavo.Engine.Platform;
 
 // The desktop entry point: opens the window and boots the game's first scene.
-// --stats shows the frame-time readout (F3 toggles it); --frames N closes after N frames.
+// --stats shows the frame-time readout (F3 toggles it); --frames N closes after N frames; --slow MS prints slow frames.
 // Developer switches: --prototype opens the prototype drift scene, --gizmos draws the gizmo overlay, --dev adds the coin field to the settings.
 // Exit codes: 0 after a normal close, 2 without a display, 3 when another game runs on the same data folder.
 int maxFrames = 0;
@@ -21,7 +21,21 @@ if (instance == null)
     return 3;
 }
 
-var host = new DesktopHost(new DesktopHostOptions { ShowFrameStats = args.Contains("--stats"), MaxFrames = maxFrames });
+// --slow MS (or KAVO_SLOW_MS) prints every frame whose work took longer, with what ran in it.
+int s = Array.IndexOf(args, "--slow");
+string? slowArg = s >= 0 && s + 1 < args.Length ? args[s + 1] : Environment.GetEnvironmentVariable("KAVO_SLOW_MS");
+double slowMs = double.TryParse(slowArg, NumberStyles.Float, CultureInfo.InvariantCulture, out var slowValue) ? slowValue : double.PositiveInfinity;
+FrameProbe.Enabled = !double.IsPositiveInfinity(slowMs);
+DesktopHost? host = null;
+host = new DesktopHost(new DesktopHostOptions
+{
+    ShowFrameStats = args.Contains("--stats"), MaxFrames = maxFrames,
+    AfterFrame = FrameProbe.Enabled ? frame =>
+    {
+        double ms = host!.LastWorkMilliseconds;
+        if (frame > 0 && ms > slowMs) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {ms:F1} ms: {FrameProbe.Report()}"));
+    } : null,
+});
 try
 {
     host.Run(new EngineOptions

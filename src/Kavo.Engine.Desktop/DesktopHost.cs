@@ -146,12 +146,16 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         // The bars beside the 9:16 column on wide windows.
         Raylib.ClearBackground(new Raylib_cs.Color(16, 18, 30, 255));
+        FrameProbe.Mark("render start");
         _world.Render();
+        FrameProbe.Mark("world draw");
         _ui.Draw();
         Rendering.GpuTextureCache.Shared.EndFrame();
         if (_showStats) _stats.Draw(Raylib.GetFPS());
+        FrameProbe.Mark("UI draw");
         long present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         _presentMs = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
+        FrameProbe.Mark("present (not counted)");
     }
 }

@@ -62,6 +62,7 @@ double workTotal = 0, uiTotal = 0; int workFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
 long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc");
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
+FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
@@ -84,7 +85,7 @@ host = new DesktopHost(new DesktopHostOptions
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
             uiTotal += host.LastUIMilliseconds;
-            if (ms > slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {ms:F1} ms"));
+            if (ms > slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {ms:F1} ms: {FrameProbe.Report()}"));
         }
         drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles; uiDrawCalls = RenderStats.UIDrawCalls;
         // Bytes the frame thread allocates across frames that write no picture, once warm.

@@ -67,6 +67,7 @@ public static class Engine
         {
             // Clock: frame count, real delta (clamped), scaled delta = real × time scale; game time advances once.
             Time.BeginFrame(realDeltaSeconds);
+            FrameProbe.BeginFrame();
             Audio.AudioEngine.Tick(Time.UnscaledDeltaTime);
             Objects.MergePending();
 
@@ -74,30 +75,38 @@ public static class Engine
             Input.BeginFrame();
             RaiseGuarded(InputPhase, "Input phase");
             UI.EventSystem.ProcessFrame();
+            FrameProbe.Mark("input");
 
             // Fixed steps: FixedUpdate and physics on scaled time, trigger callbacks.
             RunFixedSteps();
             try { Physics.PhysicsWorld.AfterFixedSteps(); }
             catch (Exception ex) { Log.Exception(ex, "Physics interpolation"); }
+            FrameProbe.Mark("fixed");
 
             // Start (never a behaviour added in this frame), then update by execution order, then add order.
             Objects.MergePending();
             Objects.RunStarts();
+            FrameProbe.Mark("start");
             Objects.RunUpdates();
+            FrameProbe.Mark("update");
 
             // Continuations: awaited waits and routines due this frame.
             FrameScheduler.RunDue();
+            FrameProbe.Mark("continuations");
 
             // Tweens, scaled and unscaled, then what their callbacks posted.
             Tweens.TweenEngine.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
             FrameScheduler.Context.Drain();
+            FrameProbe.Mark("tweens");
 
             // Animation: animators advance, write poses and call their events.
             Animation.AnimationSystem.Step();
+            FrameProbe.Mark("animation");
 
             // Late update: cameras (brain, impulse), billboards, particles and trails.
             Objects.RunLateUpdates();
             RaiseGuarded(LateUpdateEnd, "Late update");
+            FrameProbe.Mark("late update");
 
             // Render: the host draws each camera and then the UI.
             if (RenderHook != null)
@@ -105,9 +114,11 @@ public static class Engine
                 try { RenderHook(); }
                 catch (Exception ex) { Log.Exception(ex, "Render"); }
             }
+            FrameProbe.Mark("render");
 
             // End of frame: deferred destruction.
             Objects.RunEndOfFrame();
+            FrameProbe.Mark("end of frame");
         }
         finally
         {
@@ -127,8 +138,10 @@ public static class Engine
             _fixedAccumulator -= step;
             if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
             Objects.RunFixedUpdates();
+            long probe = FrameProbe.Start();
             try { Physics.PhysicsWorld.Step(step); }
             catch (Exception ex) { Log.Exception(ex, "Physics step"); }
+            FrameProbe.Note("physics step", probe);
         }
     }
 

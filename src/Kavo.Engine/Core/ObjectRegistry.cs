@@ -73,7 +73,9 @@ internal sealed class ObjectRegistry
             var b = _startWork[i];
             if (b.IsDestroyed || b.Started) { b.StartQueued = false; continue; }
             if (b.AddedFrame >= frame) { _startQueue.Add(b); continue; }
+            long probe = FrameProbe.Start();
             b.RunStart();
+            FrameProbe.Note(b, "Start", probe);
         }
         _startWork.Clear();
     }
@@ -84,7 +86,10 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < _fixed.Count; i++)
         {
             var b = _fixed[i];
-            if (Runnable(b, frame)) b.RunFixedUpdate();
+            if (!Runnable(b, frame)) continue;
+            long probe = FrameProbe.Start();
+            b.RunFixedUpdate();
+            FrameProbe.Note(b, "FixedUpdate", probe);
         }
     }
 
@@ -94,7 +99,10 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < _update.Count; i++)
         {
             var b = _update[i];
-            if (Runnable(b, frame)) b.RunUpdate();
+            if (!Runnable(b, frame)) continue;
+            long probe = FrameProbe.Start();
+            b.RunUpdate();
+            FrameProbe.Note(b, "Update", probe);
         }
     }
 
@@ -104,7 +112,10 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < _late.Count; i++)
         {
             var b = _late[i];
-            if (Runnable(b, frame)) b.RunLateUpdate();
+            if (!Runnable(b, frame)) continue;
+            long probe = FrameProbe.Start();
+            b.RunLateUpdate();
+            FrameProbe.Note(b, "LateUpdate", probe);
         }
     }
 

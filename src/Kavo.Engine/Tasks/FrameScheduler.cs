@@ -59,7 +59,10 @@ internal static class FrameScheduler
                 var source = w.Source!;
                 w.Source = null; w.Condition = null;
                 Free.Push(w);
+                long probe = FrameProbe.Start();
+                object? waiting = probe != 0 ? FrameProbe.Continuation(source.Task) : null;
                 if (error != null) source.TrySetException(error); else source.TrySetResult();
+                FrameProbe.Note(waiting, "resumed", probe);
             }
             Work.Clear();
         }

@@ -23,8 +23,10 @@ internal sealed class FrameSynchronizationContext : SynchronizationContext
     {
         for (int guard = 0; guard < 100_000 && _queue.TryDequeue(out var item); guard++)
         {
+            long probe = FrameProbe.Start();
             try { item.Callback(item.State); }
             catch (Exception ex) { Log.Exception(ex, "Continuation"); }
+            FrameProbe.Note(item.State ?? item.Callback, "continue", probe);
         }
     }
 

@@ -153,7 +153,10 @@ internal static class RoutineRunner
             var r = Running[i];
             if (!r.IsRunning) continue;
             if (r.HostGone) { r.Stop(); continue; }
-            if (r.Ready()) r.Step();
+            if (!r.Ready()) continue;
+            long probe = FrameProbe.Start();
+            r.Step();
+            FrameProbe.Note((object?)r.Host ?? r, "routine", probe);
         }
         Running.RemoveAll(static r => !r.IsRunning);
     }
