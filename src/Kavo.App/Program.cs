@@ -13,6 +13,10 @@ int i = Array.IndexOf(args, "--frames");
 if (i >= 0 && i + 1 < args.Length) maxFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 DevSwitches.Read(args);
 
+// The code and pictures a first race, crash and result screen need are made on background threads while the
+// game boots and loads, so no frame stops for them then.
+GameWarmup.Start(typeof(DesktopHost).Assembly);
+
 // One game per data folder: two would write one save over the other's.
 using var instance = InstanceLock.TryAcquire(Device.PersistentDataPath);
 if (instance == null)

@@ -90,7 +90,9 @@ public static class AssetStore
     {
         CheckAddress(address);
         await Frames.NextFrame();
+        long probe = FrameProbe.Start();
         var entry = Acquire(address, typeof(T));
+        if (probe != 0) FrameProbe.Note("load " + address, probe);
         if (entry.Asset is not T asset)
             throw new InvalidCastException($"Asset \"{address}\" is a {entry.Asset.GetType().Name}, not a {typeof(T).Name}.");
         entry.Holders++;
@@ -116,10 +118,14 @@ public static class AssetStore
     {
         CheckAddress(address);
         await Frames.NextFrame();
+        long probe = FrameProbe.Start();
         var entry = Acquire(address, typeof(GameObject));
+        if (probe != 0) { FrameProbe.Note("template " + address, probe); probe = FrameProbe.Start(); }
         if (entry.Asset is not GameObject template)
             throw new InvalidCastException($"Asset \"{address}\" is a {entry.Asset.GetType().Name}, not a prefab.");
-        return EngineObject.Instantiate(template, parent);
+        var copy = EngineObject.Instantiate(template, parent);
+        if (probe != 0) FrameProbe.Note("instantiate " + address, probe);
+        return copy;
     }
 
     /// <summary>Loads a scene by name (additively, through <see cref="SceneManager"/>).</summary>

@@ -49,7 +49,9 @@ public static class SceneManager
         if (!Builders.TryGetValue(name, out var build))
             throw new InvalidOperationException($"No scene named '{name}' is registered.");
         await Frames.NextFrame();
+        long probe = FrameProbe.Start();
         var scene = BuildNow(name, build);
+        if (probe != 0) FrameProbe.Note("scene " + name, probe);
         await Frames.NextFrame();
         return scene;
     }

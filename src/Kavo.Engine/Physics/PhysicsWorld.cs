@@ -118,7 +118,9 @@ public static class PhysicsWorld
         _inStep = true;
         try
         {
+            long probe = FrameProbe.Start();
             Flush();
+            FrameProbe.Note("physics flush", probe);
             if (_removedStatics > 0) CompactStatics();
             SyncMoved(forStep: true);
             for (int i = 0; i < Bodies.Count; i++)
@@ -137,13 +139,17 @@ public static class PhysicsWorld
                 o.Rigidbody!.ApplyPending(fixedDelta);
             }
 
+            probe = FrameProbe.Start();
             _world.Step(fixedDelta, false);
+            FrameProbe.Note("physics solver", probe);
             StepCount++;
             SimulatedTime += fixedDelta;
 
             WriteBack();
             FinishKinematicMoves();
+            probe = FrameProbe.Start();
             TriggerTracker.Detect(StaticOwners, Bodies);
+            FrameProbe.Note("physics triggers", probe);
             ClearMoved();
         }
         finally

@@ -15,6 +15,8 @@ public static class RaceLapsShowcase
     [Showcase("race-laps")]
     public static void Build(Scene scene)
     {
+        // As the desktop app does at its start (--no-warmup measures without it).
+        if (!Environment.GetCommandLineArgs().Contains("--no-warmup")) GameWarmup.Start(typeof(Kavo.Engine.Desktop.DesktopHost).Assembly);
         Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-laps-").FullName;
         GameScene.Build(scene);
         new GameObject("LapDriver").AddComponent<LapDriver>();

@@ -70,7 +70,13 @@ public static class NameBillboardPrefab
     private static Sprite? _plate;
 
     /// <summary>The tag: a dark rounded plate with a light rim and the round place badge at its left end.</summary>
-    public static Sprite Plate() => _plate ??= MakePlate();
+    public static Sprite Plate()
+    {
+        if (_plate != null) return _plate;
+        // The warm-up thread may paint it at the same time: the first one stored is kept.
+        Interlocked.CompareExchange(ref _plate, MakePlate(), null);
+        return _plate;
+    }
 
     private static Sprite MakePlate()
     {
@@ -81,8 +87,9 @@ public static class NameBillboardPrefab
         {
             r.Fill(p => Sdf.RoundBox(p, centre, half, 58f), new Vector4(1, 1, 1, 0.35f));
             r.Fill(p => Sdf.RoundBox(p, centre, half - new Vector2(5f), 53f), PlateColor with { W = 1f });
-            r.Fill(p => Sdf.Circle(p, badge, 48f), BadgeColor);
-            r.Fill(p => Sdf.Intersect(Sdf.Circle(p, badge, 48f), badge.Y + 6f - p.Y), new Vector4(1, 1, 1, 0.18f));
+            // The badge lies in its circle's box: only those pixels are visited (the picture is the same).
+            r.Fill(p => Sdf.Circle(p, badge, 48f), BadgeColor, badge - new Vector2(48f), badge + new Vector2(48f));
+            r.Fill(p => Sdf.Intersect(Sdf.Circle(p, badge, 48f), badge.Y + 6f - p.Y), new Vector4(1, 1, 1, 0.18f), badge - new Vector2(48f), badge + new Vector2(48f));
         }, Vector4.Zero);
         return new Sprite(drawn.Texture, pixelsPerUnit: PixelsPerUnit, name: "name_billboard_plate");
     }

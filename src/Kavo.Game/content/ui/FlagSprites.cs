@@ -68,15 +68,19 @@ public static class FlagSprites
         if (!Painters.TryGetValue(code, out var paint))
             throw new ArgumentException($"No flag is drawn for the region \"{code}\".", nameof(code));
         lock (Gate)
+            if (Drawn.TryGetValue(code, out var drawn)) return drawn;
+        // Painted outside the lock, so a flag painted on the warm-up thread never holds up the frame; the
+        // first one painted is the one kept.
+        var sprite = SpriteFactory.Make("flag_" + code, Width, Height, r =>
         {
-            if (Drawn.TryGetValue(code, out var sprite)) return sprite;
-            sprite = SpriteFactory.Make("flag_" + code, Width, Height, r =>
-            {
-                r.Fill(p => Sdf.RoundBox(p, Centre, Half + new Vector2(1.5f), Corner + 1.5f), new Vector4(0.05f, 0.07f, 0.12f, 0.55f));
-                paint(new Painter(r));
-                // a soft light from above over the cloth
-                r.Fill(Clip, p => new Vector4(1, 1, 1, 0.10f * Math.Clamp((p.Y - Height * 0.45f) / (Height * 0.55f), 0f, 1f)));
-            }, Vector4.Zero);
+            r.Fill(p => Sdf.RoundBox(p, Centre, Half + new Vector2(1.5f), Corner + 1.5f), new Vector4(0.05f, 0.07f, 0.12f, 0.55f));
+            paint(new Painter(r));
+            // a soft light from above over the cloth
+            r.Fill(Clip, p => new Vector4(1, 1, 1, 0.10f * Math.Clamp((p.Y - Height * 0.45f) / (Height * 0.55f), 0f, 1f)));
+        }, Vector4.Zero);
+        lock (Gate)
+        {
+            if (Drawn.TryGetValue(code, out var first)) return first;
             Drawn[code] = sprite;
             return sprite;
         }

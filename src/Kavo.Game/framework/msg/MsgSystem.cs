@@ -68,7 +68,10 @@ public class MsgSystem : Behaviour
         if (msg_name == null || !msg_actions.TryGetValue(msg_name, out var list)) return;
         for (var index = 0; index < list.Count; index++)
         {
-            list[index](msg_content);
+            long probe = FrameProbe.Start();
+            var action = list[index];
+            action(msg_content);
+            if (probe != 0) FrameProbe.Note(msg_name + " → " + action.Method.DeclaringType?.Name + "." + action.Method.Name, probe);
         }
     }
 

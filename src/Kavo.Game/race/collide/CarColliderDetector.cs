@@ -84,10 +84,14 @@ public class CarColliderDetector : GameComponent
         if (setting != null)
             boosting.Boost(setting.speedIncreaseByBreak, complete ? setting.speedIncreaseBySpecialCollideEffectTime : setting.speedIncreaseByBreakEffectTime);
 
+        long probe = FrameProbe.Start();
         var breaker = CommonUtility.AddEntityComponent<AiCarBreaker>(ai.Transform);
+        FrameProbe.Note("breaker added", probe);
+        probe = FrameProbe.Start();
         float speed = movement_recorder?.forward_speed ?? 0f;
         var forward = road_detector?.current_road_forward ?? car.Transform.Forward;
         breaker.Break(forward * (speed * (setting?.breakForceMultiplier ?? 1f)), complete);
+        FrameProbe.Note(complete ? "complete break" : "break", probe);
 
         collide_args[0] = car;
         collide_args[1] = ai;

@@ -107,11 +107,14 @@ public class RaceController : GameController
         var start = Roads.StartPoint;
         var car = Player;
         var model = await Cars.LoadCarModel(Data.CurrentMapID) as LocalCarModel;
+        long probe = FrameProbe.Start();
         car.car_model = model;
         if (car.model_root != null) CarUtility.InitCarModelInRace(car.model_root, model, true);
         car.InitPosition(start.Position, start.Rotation);
         car.GameObject.SetActive(true);
+        FrameProbe.Note("player car placed", probe); probe = FrameProbe.Start();
         CarUtility.LoadCarDefaultComponent(car.Transform);
+        FrameProbe.Note("player car set", probe);
     }
 
     public Task LoadPlaneBooster() => Roads.LoadRaceBooster(SettingUtility.normal_road_setting);
@@ -128,9 +131,13 @@ public class RaceController : GameController
         for (var i = 0; i < opponents.Count; i++)
         {
             var ai = opponents[i];
+            long probe = FrameProbe.Start();
             ai.GameObject.SetActive(true);
+            FrameProbe.Note("opponent shown", probe); probe = FrameProbe.Start();
             ai.InitPosition(RoadUtility.FindRandomPositionAheadOfCar(player, d, roads), System.Numerics.Quaternion.Identity);
+            FrameProbe.Note("opponent placed", probe); probe = FrameProbe.Start();
             CarUtility.LoadAiDefaultComponent(ai.Transform);
+            FrameProbe.Note("opponent set", probe);
             d += ai_setting.eachAiDistanceAtStartPoint;
         }
     }

@@ -50,10 +50,16 @@ public class GameResultHandler : GameComponent
         var ui = UISystem.instance;
         if (place == 1)
         {
+            long probe = FrameProbe.Start();
             MsgSystem.instance?.SendMsg(EventID.on_race_end, [true]);
+            FrameProbe.Note("on_race_end", probe); probe = FrameProbe.Start();
             ReportResult(true, 1);
+            FrameProbe.Note("result report", probe); probe = FrameProbe.Start();
             float d = progress?.CalculateDistanceBetweenFirstAiAndPlayer() ?? 0f;
-            if (ui?.ShowUIPanel(PanelName.WinPanel) is WinPanel win) win.ShowRankGroup(rank_list, d, 1);
+            var shown = ui?.ShowUIPanel(PanelName.WinPanel);
+            FrameProbe.Note("WinPanel shown", probe); probe = FrameProbe.Start();
+            if (shown is WinPanel win) win.ShowRankGroup(rank_list, d, 1);
+            FrameProbe.Note("rank group", probe);
         }
         else
         {
