@@ -33,23 +33,32 @@ internal sealed class AtlasPacker
     public int MaxSprite { get; }
     public int PageCount => _pages.Count;
 
+    private static int RoundUp(int v, int align) => (v + align - 1) / align * align;
+
     private static int Cell(int size, int padding, int align) => (size + 2 * padding + align - 1) / align * align;
 
     /// <summary>Whether a sprite of this size goes into the atlas at all.</summary>
     public bool Fits(int width, int height) => width > 0 && height > 0 && width <= MaxSprite && height <= MaxSprite;
 
     /// <summary>Finds room for a width × height sprite, opening a page when the last one is full.</summary>
-    public bool TryPlace(int width, int height, out AtlasSlot slot)
+    public bool TryPlace(int width, int height, out AtlasSlot slot) => TryPlace(width, height, Padding, Align, out slot);
+
+    /// <summary>
+    /// Finds room with a padding and horizontal alignment of its own (glyphs, which are only ever read at full
+    /// size, need less than sprites). Shelf heights stay multiples of <see cref="Align"/>, so sprite cells
+    /// keep their alignment whatever shares their page.
+    /// </summary>
+    public bool TryPlace(int width, int height, int padding, int align, out AtlasSlot slot)
     {
         slot = default;
-        if (!Fits(width, height)) return false;
-        int cw = Cell(width, Padding, Align), ch = Cell(height, Padding, Align);
+        if (!Fits(width, height) || padding < 0 || align <= 0 || Align % align != 0) return false;
+        int cw = Cell(width, padding, align), ch = Cell(height, padding, Align);
         // Only the last page takes new shelves; earlier pages still fill their shelves' leftover room.
         for (int p = 0; p < _pages.Count; p++)
         {
-            if (TryShelf(p, cw, ch, out int x, out int y) || (p == _pages.Count - 1 && TryNewShelf(p, cw, ch, out x, out y)))
+            if (TryShelf(p, cw, ch, align, out int x, out int y) || (p == _pages.Count - 1 && TryNewShelf(p, cw, ch, out x, out y)))
             {
-                slot = new AtlasSlot(p, x + Padding, y + Padding, width, height);
+                slot = new AtlasSlot(p, x + padding, y + padding, width, height);
                 return true;
             }
         }
@@ -57,26 +66,26 @@ internal sealed class AtlasPacker
         _bottom.Add(0);
         int last = _pages.Count - 1;
         TryNewShelf(last, cw, ch, out int nx, out int ny);
-        slot = new AtlasSlot(last, nx + Padding, ny + Padding, width, height);
+        slot = new AtlasSlot(last, nx + padding, ny + padding, width, height);
         return true;
     }
 
     // The shelf that wastes the least height and still has room along x.
-    private bool TryShelf(int page, int cw, int ch, out int x, out int y)
+    private bool TryShelf(int page, int cw, int ch, int align, out int x, out int y)
     {
         var shelves = _pages[page];
         int best = -1;
         for (int i = 0; i < shelves.Count; i++)
         {
             var s = shelves[i];
-            if (s.Height < ch || s.Height > ch * 2 || s.X + cw > PageSize) continue;
+            if (s.Height < ch || s.Height > ch * 2 || RoundUp(s.X, align) + cw > PageSize) continue;
             if (best < 0 || s.Height < shelves[best].Height) best = i;
         }
         x = y = 0;
         if (best < 0) return false;
         var shelf = shelves[best];
-        x = shelf.X; y = shelf.Y;
-        shelf.X += cw;
+        x = RoundUp(shelf.X, align); y = shelf.Y;
+        shelf.X = x + cw;
         shelves[best] = shelf;
         return true;
     }

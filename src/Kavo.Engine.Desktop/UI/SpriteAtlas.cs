@@ -149,6 +149,28 @@ internal sealed class SpriteAtlas : IDisposable
         _spent += Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>Whether this frame's packing budget has room left.</summary>
+    public bool HasBudget => _device != null && Stopwatch.GetElapsedTime(0, _spent).TotalMilliseconds < FrameBudgetMilliseconds;
+
+    /// <summary>
+    /// Writes a block of RGBA pixels (a glyph with its clear margin) into a page as it is: top level only, no
+    /// repeated edge. Such a block is only to be sampled at full size (the UI's glyph shaders read level 0).
+    /// False without a window, when it is too big, or once this frame's packing budget is spent.
+    /// </summary>
+    public bool TryPackBlock(ReadOnlySpan<byte> rgba, int width, int height, out int page, out int x, out int y)
+    {
+        page = x = y = 0;
+        if (!HasBudget) return false;
+        long start = Stopwatch.GetTimestamp();
+        if (!Packer.TryPlace(width, height, 1, 1, out var slot)) return false;
+        while (_pages.Count <= slot.Page) AddPage();
+        _device!.Write(_pages[slot.Page], 0, slot.X, slot.Y, width, height, rgba);
+        if (_levels == 1) _dirty[slot.Page] = true;
+        page = slot.Page; x = slot.X; y = slot.Y;
+        _spent += Stopwatch.GetTimestamp() - start;
+        return true;
+    }
+
     /// <summary>Rebuilds the mipmaps of pages written this frame; call it before the frame's UI is drawn.</summary>
     public void Commit()
     {

@@ -13,7 +13,10 @@ internal struct UIGpuVertex
     /// <summary>The second uv set (flow light).</summary>
     public Vector2 Uv2;
     public uint Color;
-    /// <summary>Outline taps: radius in uv along u and v, and the tap count; zero count draws the texture as is.</summary>
+    /// <summary>
+    /// Outline taps as a radius in uv along u and v (read by the outline passes), and the mipmap bias the
+    /// shaders sample with: 0 for sprites, very negative for glyphs, which are always read at full size.
+    /// </summary>
     public Vector3 Outline;
     /// <summary>The glyph's uv rectangle (u0, v0, u1, v1): outline taps outside it read nothing.</summary>
     public Vector4 Rect;

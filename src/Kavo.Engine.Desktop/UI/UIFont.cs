@@ -12,13 +12,22 @@ namespace Kavo.Engine.Desktop.UI;
 /// <summary>One rasterised size of the UI font, with its glyph boxes copied out for lookup by character.</summary>
 internal sealed unsafe class FontFace
 {
-    /// <summary>A glyph's offset from the pen and its rectangle in the atlas, in atlas pixels.</summary>
-    public readonly struct Glyph(float offsetX, float offsetY, float x, float y, float width, float height)
+    /// <summary>
+    /// A glyph's offset from the pen and its rectangle in the font's own atlas, in pixels; and, once it is
+    /// packed, the atlas page holding it (-1 until then) and its rectangle's top-left there.
+    /// </summary>
+    public struct Glyph(float offsetX, float offsetY, float x, float y, float width, float height)
     {
         public readonly float OffsetX = offsetX, OffsetY = offsetY, X = x, Y = y, Width = width, Height = height;
+        public int Page = -1;
+        public float PageX, PageY;
     }
 
+    /// <summary>Font sizes whose glyphs go into the UI atlas (larger ones are few on screen and big).</summary>
+    public const int LargestPacked = 80;
+
     private readonly Glyph[] _glyphs;
+    private int _nextToPack;
     private readonly short[] _latin = new short[256];
     private readonly Dictionary<char, short> _wide = new();
     private readonly short _fallback;
@@ -54,6 +63,51 @@ internal sealed unsafe class FontFace
     public Texture2D Texture => Font.Texture;
     public int BaseSize => Font.BaseSize;
     public int GlyphPadding => Font.GlyphPadding;
+
+    /// <summary>Whether every glyph that goes into the atlas is there.</summary>
+    public bool Packed => _nextToPack >= _glyphs.Length;
+
+    /// <summary>
+    /// Copies glyphs into the UI atlas, each with the clear margin the quads draw around it, until all are in
+    /// or the frame's packing budget is spent (the rest follow in later frames; until then they draw from
+    /// the font's own atlas). Only printable ASCII of sizes up to <see cref="LargestPacked"/> goes in.
+    /// </summary>
+    public void PackInto(SpriteAtlas atlas, ref byte[] buffer)
+    {
+        if (BaseSize > LargestPacked) { _nextToPack = _glyphs.Length; return; }
+        int pad = GlyphPadding;
+        while (_nextToPack < _glyphs.Length && atlas.HasBudget)
+        {
+            int i = _nextToPack;
+            var info = Font.Glyphs[i];
+            var img = info.Image;
+            if (info.Value is < 33 or > 126 || img.Format != PixelFormat.UncompressedGrayAlpha || img.Width <= 0 || img.Height <= 0 ||
+                img.Width != (int)_glyphs[i].Width || img.Height != (int)_glyphs[i].Height)
+            {
+                _nextToPack++;
+                continue;
+            }
+            int w = img.Width + 2 * pad, h = img.Height + 2 * pad;
+            if (buffer.Length < w * h * 4) buffer = new byte[w * h * 4];
+            var rgba = buffer.AsSpan(0, w * h * 4);
+            // White and clear around the glyph, as in the font's own atlas, so filtering its edge keeps its colour.
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba).Fill(0x00FFFFFF);
+            byte* src = (byte*)img.Data;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    int s = (y * img.Width + x) * 2, d = ((y + pad) * w + x + pad) * 4;
+                    rgba[d] = rgba[d + 1] = rgba[d + 2] = src[s];
+                    rgba[d + 3] = src[s + 1];
+                }
+            if (!atlas.TryPackBlock(rgba, w, h, out int page, out int px, out int py)) return;
+            ref var g = ref _glyphs[i];
+            g.Page = page;
+            g.PageX = px + pad;
+            g.PageY = py + pad;
+            _nextToPack++;
+        }
+    }
 
     public ref readonly Glyph this[char c]
     {

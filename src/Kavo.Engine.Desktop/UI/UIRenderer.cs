@@ -25,6 +25,10 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly UIBatch _batch;
     private readonly UIMesh _mesh = new();
     private readonly List<TextLine> _lines = new();
+    private byte[] _glyphBuffer = new byte[4096];
+
+    /// <summary>Mipmap bias of glyph quads: glyphs read the top level of an atlas page, like their own atlas.</summary>
+    private const float GlyphBias = -16f;
     private int _height;
     private bool _ready;
 
@@ -201,7 +205,7 @@ public sealed unsafe class UIRenderer : IDisposable
         };
         // Nudge so that capitals sit at the optical centre of the line box.
         top += size * 0.04f;
-        _batch.SetTexture(font.Texture.Id);
+        if (!font.Packed) font.PackInto(_textures.Atlas, ref _glyphBuffer);
 
         if (text.Shadow && text.ShadowColor.W > 0)
             DrawLines(in screen, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
@@ -228,10 +232,14 @@ public sealed unsafe class UIRenderer : IDisposable
         float size = text.FontSize;
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;
+        // A glyph is read from the atlas page holding it, else from its font's own atlas.
+        uint sheet = font.Texture.Id;
         float tw = font.Texture.Width, th = font.Texture.Height;
+        var atlas = _textures.Atlas;
+        float ps = atlas.Packer.PageSize;
         uint packed = Pack(color);
-        var taps = steps > 0 ? new Vector3(outline / (k * tw), outline / (k * th), steps) : Vector3.Zero;
-        float ou = taps.X, ov = taps.Y;
+        var sheetTaps = new Vector3(steps > 0 ? outline / (k * tw) : 0, steps > 0 ? outline / (k * th) : 0, GlyphBias);
+        var pageTaps = new Vector3(steps > 0 ? outline / (k * ps) : 0, steps > 0 ? outline / (k * ps) : 0, GlyphBias);
         var metrics = TextMetrics.Current;
         for (int li = 0; li < _lines.Count; li++)
         {
@@ -248,13 +256,27 @@ public sealed unsafe class UIRenderer : IDisposable
                     float y1 = lineTop - (glyph.OffsetY - pad) * k;
                     float x1 = x0 + (glyph.Width + 2 * pad) * k;
                     float y0 = y1 - (glyph.Height + 2 * pad) * k;
-                    float u0 = (glyph.X - pad) / tw, u1 = (glyph.X + glyph.Width + pad) / tw;
-                    float v0 = (glyph.Y - pad) / th, v1 = (glyph.Y + glyph.Height + pad) / th;
+                    float u0, u1, v0, v1;
+                    Vector3 taps;
+                    if (glyph.Page >= 0)
+                    {
+                        _batch.SetTexture(atlas.Page(glyph.Page).Id);
+                        u0 = (glyph.PageX - pad) / ps; u1 = (glyph.PageX + glyph.Width + pad) / ps;
+                        v0 = (glyph.PageY - pad) / ps; v1 = (glyph.PageY + glyph.Height + pad) / ps;
+                        taps = pageTaps;
+                    }
+                    else
+                    {
+                        _batch.SetTexture(sheet);
+                        u0 = (glyph.X - pad) / tw; u1 = (glyph.X + glyph.Width + pad) / tw;
+                        v0 = (glyph.Y - pad) / th; v1 = (glyph.Y + glyph.Height + pad) / th;
+                        taps = sheetTaps;
+                    }
                     var glyphRect = new Vector4(u0, v0, u1, v1);
                     if (steps > 0)
                     {
                         x0 -= outline; x1 += outline; y0 -= outline; y1 += outline;
-                        u0 -= ou; u1 += ou; v0 -= ov; v1 += ov;
+                        u0 -= taps.X; u1 += taps.X; v0 -= taps.Y; v1 += taps.Y;
                     }
                     Quad(in screen, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, glyphRect);
                 }

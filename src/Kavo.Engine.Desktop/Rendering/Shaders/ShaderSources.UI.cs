@@ -31,16 +31,17 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>Texture × colour.</summary>
+    /// <summary>Texture × colour, at the vertex's mipmap bias (glyphs and sprites share atlas pages).</summary>
     public const string UIDefaultFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragOutline;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = texture(texture0, fragTexCoord, fragOutline.z) * fragColor;
         }
         """;
 
@@ -62,7 +63,7 @@ internal static partial class ShaderSources
             {
                 vec2 p = fragTexCoord - d * fragOutline.xy;
                 vec2 inside = step(fragRect.xy, p) * step(p, fragRect.zw);
-                keep *= 1.0 - texture(texture0, p).a * inside.x * inside.y * fragColor.a;
+                keep *= 1.0 - texture(texture0, p, fragOutline.z).a * inside.x * inside.y * fragColor.a;
             }
             void main()
             {
