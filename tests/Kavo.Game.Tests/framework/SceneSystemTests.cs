@@ -94,7 +94,7 @@ public class SceneSystemTests
     [Fact]
     public void The_first_scene_registers_both_mode_scenes()
     {
-        using var host = new HeadlessFixture(o => o.FirstSceneBuilder = GameScene.Build);
+        using var game = new BootedGame().Start();
         Assert.True(SceneManager.HasBuilder(GameScenes.DriftScene));
         Assert.True(SceneManager.HasBuilder(GameScenes.RaceScene));
         Assert.NotNull(SceneSystem.instance);

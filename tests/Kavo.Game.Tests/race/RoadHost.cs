@@ -51,6 +51,8 @@ internal sealed class RoadHost : IDisposable
 
     public void Run(Task task, int frames = 2000) => Fixture.Await(task, frames);
 
+    public T Run<T>(Task<T> task, int frames = 2000) => Fixture.Await(task, frames);
+
     /// <summary>Sets the guided first race's road length and style, which the track builder reads.</summary>
     public void RoadLength(float length, int style = 0)
     {

@@ -10,9 +10,7 @@ public class BoosterContentTests
 {
     private static Kavo.Booster Copy(RoadHost h, string name)
     {
-        var task = AssetStore.InstantiateAsync(AssetsPathUtility.GetBoosterName(name) + ".prefab");
-        h.Run(task);
-        var booster = task.GetAwaiter().GetResult().GetComponent<Kavo.Booster>()!;
+        var booster = h.Run(AssetStore.InstantiateAsync(AssetsPathUtility.GetBoosterName(name) + ".prefab")).GetComponent<Kavo.Booster>()!;
         booster.GameObject.SetActive(true);
         return booster;
     }

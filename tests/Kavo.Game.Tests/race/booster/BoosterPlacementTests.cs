@@ -25,11 +25,7 @@ public class BoosterPlacementTests
         return h;
     }
 
-    private static T Await<T>(RoadHost h, Task<T> task)
-    {
-        h.Run(task);
-        return task.GetAwaiter().GetResult();
-    }
+    private static T Await<T>(RoadHost h, Task<T> task) => h.Run(task);
 
     /// <summary>How many boosters lie on each race piece, by piece index.</summary>
     private static SortedDictionary<int, int> PerPiece(RoadHost h)
