@@ -187,13 +187,16 @@ public static class SpriteFactory
 
     // ---- helpers ----
 
-    /// <summary>The ten corners of a five-pointed star around <paramref name="c"/>, its top point up.</summary>
-    public static Vector2[] StarPoints(Vector2 c, float outer, float inner)
+    /// <summary>
+    /// The corners of a star with <paramref name="points"/> points around <paramref name="c"/>, outer and inner in
+    /// turn, the first point at <paramref name="angle"/> degrees (90: the top point up).
+    /// </summary>
+    public static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points = 5, float angle = 90f)
     {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
+        var pts = new Vector2[points * 2];
+        for (int i = 0; i < pts.Length; i++)
         {
-            float a = (90f + i * 36f) * MathF.PI / 180f;
+            float a = (angle + i * 180f / points) * MathF.PI / 180f;
             float rr = i % 2 == 0 ? outer : inner;
             pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
         }

@@ -127,7 +127,7 @@ public static class FlagSprites
         }
         public void Star(float x, float y, float radius, Vector4 c, int points = 5, float angle = 90f)
         {
-            var pts = StarPoints(At(x, y), radius * H, radius * H * (points == 5 ? 0.4f : 0.45f), points, angle);
+            var pts = SpriteFactory.StarPoints(At(x, y), radius * H, radius * H * (points == 5 ? 0.4f : 0.45f), points, angle);
             Vector2 min = pts[0], max = pts[0];
             foreach (var q in pts) { min = Vector2.Min(min, q); max = Vector2.Max(max, q); }
             Shape(p => Sdf.Polygon(p, pts), c, min, max);
@@ -140,18 +140,6 @@ public static class FlagSprites
             Box(0, 0.5f - thickness / 2f, 1, 0.5f + thickness / 2f, c);
         }
         public Vector2 At(float x, float y) => new(L + x * W, B + y * H);
-    }
-
-    private static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points, float angle)
-    {
-        var pts = new Vector2[points * 2];
-        for (var i = 0; i < pts.Length; i++)
-        {
-            var a = (angle + i * 180f / points) * MathF.PI / 180f;
-            var rr = i % 2 == 0 ? outer : inner;
-            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-        }
-        return pts;
     }
 
     private static Vector4 Hex(string hex) => Color.FromHex(hex);

@@ -43,7 +43,7 @@ public static class RewardIcons
         r.Fill(p => Sdf.Circle(p, c, R), Color.FromHex("#E39A12"));
         r.Fill(p => Sdf.Circle(p, c, R - 12), p => Vector4.Lerp(Color.FromHex("#FFB61E"), Color.FromHex("#FFE680"), Math.Clamp((p.Y - c.Y + R) / (2 * R), 0f, 1f)));
         r.Fill(p => MathF.Abs(Sdf.Circle(p, c, R - 22)) - 3f, Color.FromHex("#E8A317").WithAlpha(0.8f));
-        var star = StarPoints(c, R * 0.5f, R * 0.22f);
+        var star = SpriteFactory.StarPoints(c, R * 0.5f, R * 0.22f);
         r.Fill(p => Sdf.Polygon(p - new Vector2(0, -4), star) - 3f, Color.FromHex("#C77A0E"));
         r.Fill(p => Sdf.Polygon(p, star) - 3f, Color.FromHex("#FFF3B0"));
         // Shine across the upper left.
@@ -74,16 +74,4 @@ public static class RewardIcons
         r.Fill(p => Sdf.Circle(p, c, 56), Color.White);
         r.Fill(p => Sdf.Circle(p, c, 48), p => Vector4.Lerp(Color.FromHex("#D7263D"), Color.FromHex("#FF5A6E"), Math.Clamp((p.Y - 18) / 96f, 0f, 1f)));
     }, Vector4.Zero);
-
-    private static Vector2[] StarPoints(Vector2 c, float outer, float inner)
-    {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = (90f + i * 36f) * MathF.PI / 180f;
-            float rr = i % 2 == 0 ? outer : inner;
-            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-        }
-        return pts;
-    }
 }
