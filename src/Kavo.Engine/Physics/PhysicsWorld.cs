@@ -452,7 +452,10 @@ public static class PhysicsWorld
         {
             var o = DirtyOwners[i];
             o.Dirty = false;
-            if (!o.Removed) Rebuild(o);
+            if (o.Removed) continue;
+            long probe = FrameProbe.Start();
+            Rebuild(o);
+            if (probe != 0) FrameProbe.Note("shapes of " + o.Transform.GameObject.Name, probe);
         }
         DirtyOwners.Clear();
     }

@@ -30,9 +30,14 @@ public static class DriftScene
     public static void Build(Scene scene)
     {
         Sun();
-        var map = EngineObject.Instantiate(MapTemplate());
+        long probe = FrameProbe.Start();
+        var template = MapTemplate();
+        FrameProbe.Note("drift map template", probe); probe = FrameProbe.Start();
+        var map = EngineObject.Instantiate(template);
+        FrameProbe.Note("drift map copy", probe); probe = FrameProbe.Start();
         map.Name = "MapSystem";
         map.SetActive(true);
+        FrameProbe.Note("drift map shown", probe);
 
         var center = new GameObject("RotateCenter").Transform;
         var cars = CarSystem.instance;
@@ -41,7 +46,9 @@ public static class DriftScene
             cars.rotate_center = center;
             cars.drift_car = BuildDriftCar();
         }
+        probe = FrameProbe.Start();
         EnsureRewardCar();
+        FrameProbe.Note("reward car", probe);
     }
 
     /// <summary>The drift stages' sun and ambient light (the prototype scene uses it too).</summary>

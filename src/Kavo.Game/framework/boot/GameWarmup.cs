@@ -9,7 +9,8 @@ namespace Kavo;
 /// The desktop app's warm-up at its start, all of it on background threads while the game boots and its first
 /// loading screen shows: the engine's, the physics library's and the game's code is compiled
 /// (<see cref="JitWarmup"/>), and the pictures a race paints the first time it needs them (the region flags,
-/// the opponents' name plate) are painted, so no load or first crash stops a frame for them. Nothing is
+/// the opponents' name plate) are painted and a track surface's triangle data is built once, so no load or
+/// first crash stops a frame for them. Nothing is
 /// added to a scene and no state is changed: the flags and the plate are the ones the game would paint.
 /// Tests and tools that measure the cold path simply don't call it.
 /// </summary>
@@ -30,6 +31,7 @@ public static class GameWarmup
     {
         try
         {
+            Kavo.Engine.Physics.PhysicsWarmup.Run();
             NameBillboardPrefab.Plate();
             foreach (var code in FlagSprites.Codes) FlagSprites.Get(code);
         }

@@ -75,6 +75,8 @@ public class RaceController : GameController
         var scenes = SceneSystem.instance ?? throw new InvalidOperationException("The race needs the scene service.");
         await scenes.LoadSceneAsync(GameScenes.RaceScene);
         await LoadRoad();
+        // The track's colliders join the physics world in the next step: the player's car comes a frame later.
+        await Frames.NextFrame();
         await InitLocalCar();
         await Frames.NextFrame();
         await LoadPlaneBooster();
