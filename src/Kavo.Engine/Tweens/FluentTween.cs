@@ -20,6 +20,7 @@ public abstract class FluentTween<TSelf> : Tween where TSelf : FluentTween<TSelf
     public new TSelf SetDelay(float seconds) { base.SetDelay(seconds); return Self; }
     public new TSelf SetUpdate(bool ignoreTimeScale) { base.SetUpdate(ignoreTimeScale); return Self; }
     public new TSelf SetRelative(bool relative = true) { base.SetRelative(relative); return Self; }
+    public new TSelf SetRecyclable() { base.SetRecyclable(); return Self; }
     public new TSelf Pause() { base.Pause(); return Self; }
     public new TSelf Play() { base.Play(); return Self; }
     public new TSelf Restart() { base.Restart(); return Self; }

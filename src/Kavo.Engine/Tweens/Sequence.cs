@@ -26,7 +26,34 @@ public sealed class Sequence : FluentTween<Sequence>
     // Items up to this index that sit exactly at _lastTime have run (-1: none yet, at a loop's start).
     private int _doneThrough = -1;
 
-    internal Sequence() : base(0f, Ease.Linear) { }
+    private const int PoolCap = 128;
+    private static readonly Stack<Sequence> Pool = new();
+
+    private Sequence() : base(0f, Ease.Linear) { }
+
+    /// <summary>A new sequence, reusing an ended recyclable one when there is one.</summary>
+    internal static Sequence Rent()
+    {
+        if (!Pool.TryPop(out var sequence)) return new Sequence();
+        sequence.Init(0f, Ease.Linear);
+        return sequence;
+    }
+
+    internal override void Recycle()
+    {
+        // Tweens in a recyclable sequence are its own: they go back to their pools with it, once no list holds them.
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var tween = _items[i].Tween;
+            if (tween != null && !tween.Listed && ReferenceEquals(tween.Parent, this)) tween.Recycle();
+        }
+        _items.Clear();
+        _lastInsertStart = 0f;
+        _lastTime = 0f;
+        _doneThrough = -1;
+        ClearForReuse();
+        if (Pool.Count < PoolCap) Pool.Push(this);
+    }
 
     /// <summary>Length of one loop: the end of the last tween, interval or callback.</summary>
     public override float Duration => LoopDuration;

@@ -12,56 +12,49 @@ public static class TransformTweens
     public static Tweener<Vector3> MoveTo(this Transform transform, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Vector3>(() => transform.Position, v => transform.Position = v, new Vector3Value(end), duration)
-            .SetTarget(transform);
+        return Tween.To(transform, static t => t.Position, static (t, v) => t.Position = v, end, duration).SetTarget(transform);
     }
 
     /// <summary>Local position to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> LocalMoveTo(this Transform transform, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Vector3>(() => transform.LocalPosition, v => transform.LocalPosition = v, new Vector3Value(end), duration)
-            .SetTarget(transform);
+        return Tween.To(transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, end, duration).SetTarget(transform);
     }
 
     /// <summary>World rotation to Euler angles (degrees), each axis the short way (at most 180 degrees).</summary>
     public static Tweener<Quaternion> RotateTo(this Transform transform, Vector3 endEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Quaternion>(() => transform.Rotation, q => transform.Rotation = q, new EulerRotationValue(endEuler), duration)
-            .SetTarget(transform);
+        return Euler(transform, static t => t.Rotation, static (t, q) => t.Rotation = q, endEuler, duration);
     }
 
     /// <summary>Local rotation to Euler angles (degrees), each axis the short way (at most 180 degrees).</summary>
     public static Tweener<Quaternion> LocalRotateTo(this Transform transform, Vector3 endEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Quaternion>(() => transform.LocalRotation, q => transform.LocalRotation = q, new EulerRotationValue(endEuler), duration)
-            .SetTarget(transform);
+        return Euler(transform, static t => t.LocalRotation, static (t, q) => t.LocalRotation = q, endEuler, duration);
     }
 
     /// <summary>World rotation to a rotation along the shortest arc.</summary>
     public static Tweener<Quaternion> RotateQuaternionTo(this Transform transform, Quaternion end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Quaternion>(() => transform.Rotation, q => transform.Rotation = q, new QuaternionValue(end), duration)
-            .SetTarget(transform);
+        return Tween.To(transform, static t => t.Rotation, static (t, q) => t.Rotation = q, end, duration).SetTarget(transform);
     }
 
     /// <summary>Local rotation to a rotation along the shortest arc.</summary>
     public static Tweener<Quaternion> LocalRotateQuaternionTo(this Transform transform, Quaternion end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Quaternion>(() => transform.LocalRotation, q => transform.LocalRotation = q, new QuaternionValue(end), duration)
-            .SetTarget(transform);
+        return Tween.To(transform, static t => t.LocalRotation, static (t, q) => t.LocalRotation = q, end, duration).SetTarget(transform);
     }
 
     /// <summary>Local scale to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> ScaleTo(this Transform transform, Vector3 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Tweener<Vector3>(() => transform.LocalScale, v => transform.LocalScale = v, new Vector3Value(end), duration)
-            .SetTarget(transform);
+        return Tween.To(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, end, duration).SetTarget(transform);
     }
 
     /// <summary>Local scale to the same value on every axis.</summary>
@@ -95,7 +88,16 @@ public static class TransformTweens
     public static Tweener<Quaternion> PunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Tween.Punch(() => transform.LocalRotation, q => transform.LocalRotation = q, punch, duration, vibrato, elasticity)
-            .SetTarget(transform);
+        var tween = Tweener<Quaternion>.Make<Transform, PunchRotationValue>(transform, static t => t.LocalRotation, static (t, q) => t.LocalRotation = q, duration, out var value);
+        value.Set(punch, vibrato, elasticity);
+        return tween.SetEase(Ease.Linear).SetTarget(transform);
+    }
+
+    // Shortcuts hand the transform to static getters and setters: starting one makes no closure.
+    private static Tweener<Quaternion> Euler(Transform transform, Func<Transform, Quaternion> getter, Action<Transform, Quaternion> setter, Vector3 endEuler, float duration)
+    {
+        var tween = Tweener<Quaternion>.Make<Transform, EulerRotationValue>(transform, getter, setter, duration, out var value);
+        value.EndEuler = endEuler;
+        return tween.SetTarget(transform);
     }
 }

@@ -40,6 +40,10 @@ public abstract class Tween
 
     internal Sequence? Parent;
     internal bool Alive = true;
+    /// <summary>Set by <see cref="SetRecyclable"/>: the object goes back to its pool once it has ended.</summary>
+    internal bool Recyclable;
+    /// <summary>True while the engine's lists hold the tween (only an unlisted tween may be reused).</summary>
+    internal bool Listed;
     internal bool Started;
     internal int Generation;
     internal int LoopIndex;
@@ -53,13 +57,48 @@ public abstract class Tween
     /// <summary>The frame a tween was created in, while that frame runs; its first update then moves it by no time.</summary>
     internal int BornInFrame = int.MinValue;
 
-    private protected Tween(float duration, Ease ease)
+    private protected Tween(float duration, Ease ease) => Init(duration, ease);
+
+    /// <summary>Starts the life of a new (or reused) tween: registered with the engine, first updated in its next tween phase.</summary>
+    private protected void Init(float duration, Ease ease)
     {
+        Alive = true;
         LoopDuration = Sanitize(duration);
         _ease = ease;
-        if (Time.InFrame) BornInFrame = Time.FrameCount;
+        BornInFrame = Time.InFrame ? Time.FrameCount : int.MinValue;
         TweenEngine.Register(this);
     }
+
+    /// <summary>
+    /// Forgets everything of the ended tween (callbacks, targets, settings), so the object can wait in a pool
+    /// holding nothing; the generation moves on, so a callback still on the stack sees a different tween.
+    /// </summary>
+    private protected void ClearForReuse()
+    {
+        Alive = false;
+        Generation++;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _completion = null;
+        _easeCurve = null;
+        _delay = _delayElapsed = 0f;
+        _playing = true;
+        _ignoreTimeScale = false;
+        Parent = null;
+        Recyclable = false;
+        Started = false;
+        LoopIndex = 0;
+        Position = 0f;
+        Loops = 1;
+        LoopKind = LoopType.Restart;
+        Relative = false;
+        _complete = false;
+        BornInFrame = int.MinValue;
+        Id = null;
+        Target = null;
+    }
+
+    /// <summary>Puts an ended, unlisted tween into its pool (a kind without a pool is left to the collector).</summary>
+    internal virtual void Recycle() { }
 
     // ---- state ----
 
@@ -112,6 +151,18 @@ public abstract class Tween
 
     /// <summary>The end value is added to the start value read when the tween starts.</summary>
     public Tween SetRelative(bool relative = true) { Relative = relative; return this; }
+
+    /// <summary>
+    /// Lets the engine reuse this tween's object for a later tween once it has ended (completed or killed), so
+    /// tweens started again and again (per press, per payout) allocate nothing once warm. Only for a tween the
+    /// caller keeps no reference to after it ends: reach it by its id or target instead. A recyclable sequence
+    /// recycles the tweens in it too.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        if (Alive) Recyclable = true;
+        return this;
+    }
 
     public Tween Pause()
     {
@@ -180,37 +231,62 @@ public abstract class Tween
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => new(getter, setter, new FloatValue(endValue), duration);
+        => ToGoal<float, FloatValue>(getter, setter, endValue, duration);
 
     /// <summary>An integer tween: the value is interpolated and rounded half to even.</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration)
-        => new(getter, setter, new IntValue(endValue), duration);
+        => ToGoal<int, IntValue>(getter, setter, endValue, duration);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => new(getter, setter, new Vector2Value(endValue), duration);
+        => ToGoal<Vector2, Vector2Value>(getter, setter, endValue, duration);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => new(getter, setter, new Vector3Value(endValue), duration);
+        => ToGoal<Vector3, Vector3Value>(getter, setter, endValue, duration);
 
     /// <summary>A Vector4 tween; colours are Vector4 (r, g, b, a).</summary>
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration)
-        => new(getter, setter, new Vector4Value(endValue), duration);
+        => ToGoal<Vector4, Vector4Value>(getter, setter, endValue, duration);
 
     /// <summary>A rotation tween along the shortest arc between the two rotations.</summary>
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => new(getter, setter, new QuaternionValue(endValue), duration);
+        => ToGoal<Quaternion, QuaternionValue>(getter, setter, endValue, duration);
+
+    // The same with a state handed to the getter and setter: with static lambdas (or cached delegates) starting
+    // such a tween makes no closure, e.g. Tween.To(image, static i => i.Alpha, static (i, a) => i.Alpha = a, 0f, 0.3f).
+
+    public static Tweener<float> To<TState>(TState state, Func<TState, float> getter, Action<TState, float> setter, float endValue, float duration) where TState : class
+        => ToGoal<TState, float, FloatValue>(state, getter, setter, endValue, duration);
+
+    public static Tweener<int> To<TState>(TState state, Func<TState, int> getter, Action<TState, int> setter, int endValue, float duration) where TState : class
+        => ToGoal<TState, int, IntValue>(state, getter, setter, endValue, duration);
+
+    public static Tweener<Vector2> To<TState>(TState state, Func<TState, Vector2> getter, Action<TState, Vector2> setter, Vector2 endValue, float duration) where TState : class
+        => ToGoal<TState, Vector2, Vector2Value>(state, getter, setter, endValue, duration);
+
+    public static Tweener<Vector3> To<TState>(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter, Vector3 endValue, float duration) where TState : class
+        => ToGoal<TState, Vector3, Vector3Value>(state, getter, setter, endValue, duration);
+
+    public static Tweener<Vector4> To<TState>(TState state, Func<TState, Vector4> getter, Action<TState, Vector4> setter, Vector4 endValue, float duration) where TState : class
+        => ToGoal<TState, Vector4, Vector4Value>(state, getter, setter, endValue, duration);
+
+    public static Tweener<Quaternion> To<TState>(TState state, Func<TState, Quaternion> getter, Action<TState, Quaternion> setter, Quaternion endValue, float duration) where TState : class
+        => ToGoal<TState, Quaternion, QuaternionValue>(state, getter, setter, endValue, duration);
 
     /// <summary>A float from one value to another with no getter: each update hands the value to onValue.</summary>
     public static Tweener<float> Float(float from, float to, float duration, Action<float> onValue)
-        => new Tweener<float>(null, onValue, new FloatValue(to), duration).SetFrom(from);
+        => ToGoal<float, FloatValue>(null, onValue, to, duration).SetFrom(from);
 
     /// <summary>An integer from one value to another (rounded half to even) handed to onValue each update.</summary>
     public static Tweener<int> Int(int from, int to, float duration, Action<int> onValue)
-        => new Tweener<int>(null, onValue, new IntValue(to), duration).SetFrom(from);
+        => ToGoal<int, IntValue>(null, onValue, to, duration).SetFrom(from);
 
     /// <summary>A rotation tween to Euler angles (degrees), each axis the short way (at most 180 degrees).</summary>
     public static Tweener<Quaternion> ToEuler(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration)
-        => new(getter, setter, new EulerRotationValue(endEuler), duration);
+    {
+        var tween = Tweener<Quaternion>.Make<EulerRotationValue>(getter, setter, duration, out var value);
+        value.EndEuler = endEuler;
+        return tween;
+    }
 
     /// <summary>
     /// A punch of a rotation by Euler degrees that swings back to where it started: about
@@ -219,7 +295,11 @@ public abstract class Tween
     /// </summary>
     public static Tweener<Quaternion> Punch(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration,
         int vibrato = 10, float elasticity = 1f)
-        => new(getter, setter, new PunchRotationValue(punch, vibrato, elasticity), duration, Ease.Linear);
+    {
+        var tween = Tweener<Quaternion>.Make<PunchRotationValue>(getter, setter, duration, out var value, Ease.Linear);
+        value.Set(punch, vibrato, elasticity);
+        return tween;
+    }
 
     /// <summary>
     /// A position along a cubic Bézier path from the value at the start: three points per segment (first control
@@ -231,16 +311,33 @@ public abstract class Tween
         ArgumentNullException.ThrowIfNull(path);
         if (path.Length == 0 || path.Length % 3 != 0)
             throw new ArgumentException("A cubic Bézier path needs three points per segment (control 1, control 2, end); got " + path.Length + ".", nameof(path));
-        return new(getter, setter, new PathValue((Vector3[])path.Clone(), resolution), duration);
+        var tween = Tweener<Vector3>.Make<PathValue>(getter, setter, duration, out var value);
+        value.Set((Vector3[])path.Clone(), resolution);
+        return tween;
     }
 
-    public static Sequence Sequence() => new();
+    private static Tweener<T> ToGoal<T, TValue>(Func<T>? getter, Action<T> setter, T goal, float duration) where TValue : GoalValue<T>, new()
+    {
+        var tween = Tweener<T>.Make<TValue>(getter, setter, duration, out var value);
+        value.Goal = goal;
+        return tween;
+    }
+
+    private static Tweener<T> ToGoal<TState, T, TValue>(TState state, Func<TState, T> getter, Action<TState, T> setter, T goal, float duration)
+        where TState : class where TValue : GoalValue<T>, new()
+    {
+        var tween = Tweener<T>.Make<TState, TValue>(state, getter, setter, duration, out var value);
+        value.Goal = goal;
+        return tween;
+    }
+
+    public static Sequence Sequence() => Tweens.Sequence.Rent();
 
     /// <summary>A one-shot timer: calls the callback after the given seconds of game time (or real time).</summary>
     public static Tween Delay(float seconds, Action callback, bool ignoreTimeScale = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return new Sequence().AppendInterval(seconds).AppendCallback(callback).SetUpdate(ignoreTimeScale);
+        return Tweens.Sequence.Rent().AppendInterval(seconds).AppendCallback(callback).SetUpdate(ignoreTimeScale);
     }
 
     /// <summary>Kills every tween with the id (optionally completing them first); returns how many.</summary>

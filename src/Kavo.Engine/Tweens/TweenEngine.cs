@@ -10,12 +10,18 @@ internal static class TweenEngine
 {
     private static readonly List<Tween> Active = new(64);
     private static readonly List<Tween> Pending = new(64);
+    // Ended recyclable tweens dropped by the last compaction, reused once no list holds them.
+    private static readonly List<Tween> Ended = new(64);
     private static bool _updating;
 
     /// <summary>Tweens currently known to the engine (running, pending or killed but not yet dropped).</summary>
     internal static int Count => Active.Count + Pending.Count;
 
-    internal static void Register(Tween tween) => Pending.Add(tween);
+    internal static void Register(Tween tween)
+    {
+        tween.Listed = true;
+        Pending.Add(tween);
+    }
 
     internal static void Update(float scaledDelta, float unscaledDelta)
     {
@@ -66,8 +72,16 @@ internal static class TweenEngine
         {
             var tween = Active[read];
             if (tween.Alive && tween.Parent == null) Active[write++] = tween;
+            else
+            {
+                tween.Listed = false;
+                if (!tween.Alive && tween.Parent == null && tween.Recyclable) Ended.Add(tween);
+            }
         }
         if (write < Active.Count) Active.RemoveRange(write, Active.Count - write);
+        // Only now, with every list compacted, can an ended tween (and what it holds) be handed out again.
+        for (int i = 0; i < Ended.Count; i++) Ended[i].Recycle();
+        Ended.Clear();
     }
 
     /// <summary>Kills top-level tweens matching the id or target (or all); tweens created meanwhile are spared.</summary>
@@ -107,8 +121,8 @@ internal static class TweenEngine
     /// <summary>Drops every tween without running callbacks (engine boot); the default ease returns to OutQuad.</summary>
     internal static void Reset()
     {
-        for (int i = 0; i < Active.Count; i++) Active[i].Discard();
-        for (int i = 0; i < Pending.Count; i++) Pending[i].Discard();
+        for (int i = 0; i < Active.Count; i++) { Active[i].Discard(); Active[i].Listed = false; }
+        for (int i = 0; i < Pending.Count; i++) { Pending[i].Discard(); Pending[i].Listed = false; }
         Active.Clear();
         Pending.Clear();
         _updating = false;

@@ -28,7 +28,16 @@ public static class DriftModeShowcase
         GameObject.Find("DriftDriver")!.GetComponent<Driver>()!.reward_car = true;
     }
 
-    private static void Boot(Scene scene, int map)
+    /// <summary>The meadow map held and let go again and again (1.5 s hold, 1 s between): payouts, count-ups and
+    /// press tweens over and over, to show that repeated play allocates nothing once its pools are warm.</summary>
+    [Showcase("drift-presses")]
+    public static void BuildPresses(Scene scene)
+    {
+        Boot(scene, 1, obstacles: false);
+        GameObject.Find("DriftDriver")!.GetComponent<Driver>()!.repeat = true;
+    }
+
+    private static void Boot(Scene scene, int map, bool obstacles = true)
     {
         var folder = Directory.CreateTempSubdirectory("kavo-shots-drift-").FullName;
         var save = new PersistenceData
@@ -41,12 +50,12 @@ public static class DriftModeShowcase
         File.WriteAllBytes(Path.Combine(folder, "save.config"), SaveJson.Serialize(save));
         Device.PersistentDataPath = folder;
         GameScene.Build(scene);
-        new GameObject("DriftDriver").AddComponent<Driver>();
+        new GameObject("DriftDriver").AddComponent<Driver>().obstacles = obstacles;
     }
 
     private sealed class Driver : Behaviour
     {
-        public bool reward_car;
+        public bool reward_car, repeat, obstacles = true;
         private int _home = -1;
         private readonly object[] _touch = new object[1];
 
@@ -63,11 +72,17 @@ public static class DriftModeShowcase
                     // The home screen starts play when it shows; a screen without it gets the start here.
                     var car = CarSystem.instance?.drift_car;
                     if (car != null && car.GetComponent<CarDriftDrift>() == null) msg.SendMsg(EventID.on_game_start, null);
-                    MapSystem.instance?.ActiveObstacle();
+                    if (obstacles) MapSystem.instance?.ActiveObstacle();
                 }
                 return;
             }
             int f = Time.FrameCount - _home;
+            if (repeat)
+            {
+                if (f % 150 == 30) msg.SendMsg(EventName.on_pointer_down, _touch);
+                if (f % 150 == 120) msg.SendMsg(EventName.on_pointer_up, _touch);
+                return;
+            }
             if (reward_car && f == 10) msg.SendMsg(EventID.on_show_main_reward, new object[] { MainRewardType.f1, true });
             if (f == 30 || f == 190) msg.SendMsg(EventName.on_pointer_down, _touch);
             if (f == 150) msg.SendMsg(EventName.on_pointer_up, _touch);

@@ -202,8 +202,15 @@ public class GameDataSystem : Behaviour
         // Drift payouts change the total several times a second: build the arguments only for a listener.
         var bus = MsgSystem.instance;
         if (bus == null || !bus.HasListener(EventID.coin_value_change)) return;
-        bus.SendMsg(EventID.coin_value_change, new object[] { before, after });
+        // One argument array with its two boxes, written in place: listeners read the totals during the call
+        // (none keeps the array), so a payout sends its message without allocating.
+        var args = s_coinChangeArgs.Value;
+        System.Runtime.CompilerServices.Unsafe.Unbox<int>(args[0]) = before;
+        System.Runtime.CompilerServices.Unsafe.Unbox<int>(args[1]) = after;
+        bus.SendMsg(EventID.coin_value_change, args);
     }
+
+    private static readonly PerBoot<object[]> s_coinChangeArgs = new(() => new object[] { 0, 0 });
 
     // ---- car properties ----
 

@@ -109,7 +109,7 @@ public class CarDriftAudioPlayer : GameComponent
         Tween.Sequence()
             .AppendInterval(cd)
             .AppendCallback(_cdOver ??= () => can_play_drift = true)
-            .SetId(audio_cd);
+            .SetId(audio_cd).SetRecyclable();
     }
 
     /// <summary>"on_car_change": back to idle with the new car's sound, the cue ready.</summary>

@@ -37,6 +37,30 @@ public class CarDriftDrift : GameComponent
     private DurabilityProgress? _durabilityProgress;
     private float _wearLimit;
 
+    // Made once: a press or a release starts its tweens without making delegates, and the tweens go back to
+    // the engine's pools when they end (they are reached by their id only).
+    [CloneIgnore] private Func<float>? _getRadius, _getSpeed, _getDurability;
+    [CloneIgnore] private Action<float>? _setRadius, _setSpeed, _setDurability;
+    [CloneIgnore] private Action? _onDriftYawUpdate, _onRecoverYawUpdate, _startRadiusBreath, _onSpeedUpEnd, _onSlowDownEnd, _killDrift;
+    // The "on_drift_start" speeds, boxed again only when they change.
+    [CloneIgnore] private readonly object[] _startArgs = { float.NaN, float.NaN };
+
+    private void MakeDelegates()
+    {
+        if (_getRadius != null) return;
+        _getRadius = GetRadius; _getSpeed = GetSpeed; _getDurability = GetDurability;
+        _setRadius = SetRadius; _setSpeed = SetSpeed; _setDurability = SetDurability;
+        _onDriftYawUpdate = OnDriftYawUpdate; _onRecoverYawUpdate = OnRecoverYawUpdate; _startRadiusBreath = StartRadiusBreath;
+        _onSpeedUpEnd = OnSpeedUpEnd; _onSlowDownEnd = OnSlowDownEnd; _killDrift = KillDrift;
+    }
+
+    private object[] StartArgs(float min, float target)
+    {
+        if (_startArgs[0] is not float a || a != min) _startArgs[0] = min;
+        if (_startArgs[1] is not float b || b != target) _startArgs[1] = target;
+        return _startArgs;
+    }
+
     public override void Load()
     {
         car = owner.GameObject.GetComponent<DriftCarController>()
@@ -140,6 +164,7 @@ public class CarDriftDrift : GameComponent
     /// <summary>Starts, or restarts, a drift from the current values.</summary>
     public void Drift()
     {
+        MakeDelegates();
         Tween.Kill(tween_id);
         is_drifting = true;
         MsgSystem.instance?.SendMsg(EventID.on_drift_drift, DriftOn);
@@ -151,17 +176,17 @@ public class CarDriftDrift : GameComponent
             var body = model.Transform;
             body.LocalRotateQuaternionTo(Rotations.Euler(0f, 90f, 0f), setting.rotation_drift_time)
                 .EaseBy(setting.drift_start_rotation_curve)
-                .OnUpdate(OnDriftYawUpdate)
-                .SetId(tween_id);
+                .OnUpdate(_onDriftYawUpdate)
+                .SetId(tween_id).SetRecyclable();
         }
 
         // The circle widens from where it is, then breathes between the widest and the base radius.
         var widen = DriftCurves.Remaining(recorder.rotate_radius, setting.rotation_radius, setting.rotation_max_radius);
         Tween.Sequence()
-            .Append(Tween.To(GetRadius, SetRadius, setting.rotation_max_radius, widen * setting.radius_change_time)
+            .Append(Tween.To(_getRadius!, _setRadius!, setting.rotation_max_radius, widen * setting.radius_change_time)
                 .EaseBy(setting.radius_change_curve))
-            .AppendCallback(StartRadiusBreath)
-            .SetId(tween_id);
+            .AppendCallback(_startRadiusBreath!)
+            .SetId(tween_id).SetRecyclable();
 
         if (model != null)
         {
@@ -172,7 +197,7 @@ public class CarDriftDrift : GameComponent
                 Tween.Sequence()
                     .Append(pivot.LocalRotateQuaternionTo(Rotations.Euler(0f, setting.drift_angle, 0f), setting.angle_change_time_start).SetEase(Ease.Linear))
                     .Append(pivot.LocalRotateQuaternionTo(Rotations.Euler(0f, -setting.drift_angle, 0f), setting.angle_change_time_end).SetEase(Ease.Linear))
-                    .SetId(tween_id);
+                    .SetId(tween_id).SetRecyclable();
             }
         }
 
@@ -188,25 +213,26 @@ public class CarDriftDrift : GameComponent
         }
         var s = DriftCurves.Remaining(recorder.car_drive_speed, recorder.min_speed, target);
         var speedUp = DriftCurves.Evaluate(setting.drift_start_time_curve, s) * recorder.time_to_max_speed;
-        MsgSystem.instance?.SendMsg(EventID.on_drift_start, new object[] { recorder.min_speed, target });
-        Tween.To(GetSpeed, SetSpeed, target, speedUp)
+        MsgSystem.instance?.SendMsg(EventID.on_drift_start, StartArgs(recorder.min_speed, target));
+        Tween.To(_getSpeed!, _setSpeed!, target, speedUp)
             .SetEase(Ease.Linear)
-            .OnComplete(OnSpeedUpEnd)
-            .SetId(tween_id);
+            .OnComplete(_onSpeedUpEnd)
+            .SetId(tween_id).SetRecyclable();
 
         _wearLimit = WearLimit();
         float wearTime;
         if (is_tire_reward && ad != null) wearTime = ad.tmp_reward_time;
         else wearTime = DriftCurves.Remaining(recorder.durability, 0f, _wearLimit) * recorder.time_to_max_durability;
-        Tween.To(GetDurability, SetDurability, _wearLimit, wearTime)
+        Tween.To(_getDurability!, _setDurability!, _wearLimit, wearTime)
             .SetEase(Ease.Linear)
-            .OnComplete(KillDrift)
-            .SetId(tween_id);
+            .OnComplete(_killDrift)
+            .SetId(tween_id).SetRecyclable();
     }
 
     /// <summary>Ends the drift and starts the recovery from the current values.</summary>
     public void KillDrift()
     {
+        MakeDelegates();
         Tween.Kill(tween_id);
         is_drifting = false;
         MsgSystem.instance?.SendMsg(EventID.on_drift_drift, DriftOff);
@@ -217,13 +243,13 @@ public class CarDriftDrift : GameComponent
         {
             model.Transform.LocalRotateQuaternionTo(Quaternion.Identity, setting.rotation_drift_recover_time)
                 .EaseBy(setting.drift_rotation_end_curve)
-                .OnUpdate(OnRecoverYawUpdate)
-                .SetId(tween_id);
+                .OnUpdate(_onRecoverYawUpdate)
+                .SetId(tween_id).SetRecyclable();
         }
 
-        Tween.To(GetRadius, SetRadius, setting.rotation_radius, setting.rotation_drift_recover_time)
+        Tween.To(_getRadius!, _setRadius!, setting.rotation_radius, setting.rotation_drift_recover_time)
             .EaseBy(setting.drift_start_rotation_curve)
-            .SetId(tween_id);
+            .SetId(tween_id).SetRecyclable();
 
         if (model != null)
         {
@@ -233,7 +259,7 @@ public class CarDriftDrift : GameComponent
                 if (pivot == null) continue;
                 pivot.LocalRotateQuaternionTo(Quaternion.Identity, setting.rotation_drift_recover_time)
                     .SetEase(Ease.Linear)
-                    .SetId(tween_id);
+                    .SetId(tween_id).SetRecyclable();
             }
         }
 
@@ -243,16 +269,16 @@ public class CarDriftDrift : GameComponent
         // The plain top speed: a rewarded speed above it counts as the whole way.
         var s = DriftCurves.Remaining(recorder.car_drive_speed, recorder.max_speed, recorder.min_speed);
         var slowDown = DriftCurves.Evaluate(setting.drift_end_time_curve, s) * recorder.time_to_min_speed;
-        Tween.To(GetSpeed, SetSpeed, recorder.min_speed, slowDown)
+        Tween.To(_getSpeed!, _setSpeed!, recorder.min_speed, slowDown)
             .SetEase(Ease.Linear)
-            .OnComplete(OnSlowDownEnd)
-            .SetId(tween_id);
+            .OnComplete(_onSlowDownEnd)
+            .SetId(tween_id).SetRecyclable();
 
         _wearLimit = WearLimit();
         var recover = DriftCurves.Remaining(recorder.durability, _wearLimit, 0f) * recorder.time_to_min_durability;
-        Tween.To(GetDurability, SetDurability, 0f, recover)
+        Tween.To(_getDurability!, _setDurability!, 0f, recover)
             .SetEase(Ease.Linear)
-            .SetId(tween_id);
+            .SetId(tween_id).SetRecyclable();
     }
 
     private float WearLimit()
@@ -297,10 +323,11 @@ public class CarDriftDrift : GameComponent
 
     private void StartRadiusBreath()
     {
-        Tween.Float(setting.rotation_max_radius, setting.rotation_radius, setting.radius_change_time, SetRadius)
+        MakeDelegates();
+        Tween.Float(setting.rotation_max_radius, setting.rotation_radius, setting.radius_change_time, _setRadius!)
             .EaseBy(setting.radius_change_curve)
             .SetLoops(-1, LoopType.Yoyo)
-            .SetId(tween_id);
+            .SetId(tween_id).SetRecyclable();
     }
 
     private void OnSpeedUpEnd()

@@ -79,6 +79,6 @@ public class DriftGuideHandler : GameComponent
     {
         // One wait at a time: a new one replaces the one running.
         Tween.Kill(teaching_drift);
-        Tween.Delay(teaching_delay, _show ??= ShowTeaching).SetId(teaching_drift);
+        Tween.Delay(teaching_delay, _show ??= ShowTeaching).SetId(teaching_drift).SetRecyclable();
     }
 }

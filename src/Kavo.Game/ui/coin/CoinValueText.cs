@@ -16,7 +16,10 @@ public class CoinValueText : UIElement
     public float wait_time;
     public float grow_time = 0.5f;
 
-    private Sequence? count_up;
+    // The running count is reached by an id of this counter's own: its tween objects go back to the engine's
+    // pools when it ends, so nothing here keeps them.
+    [CloneIgnore] private string? _countId;
+    private string CountId => _countId ??= "coin_count_" + Guid.NewGuid().ToString("N");
 
     public override void Load()
     {
@@ -46,10 +49,11 @@ public class CoinValueText : UIElement
         _countTotal = after;
         var sequence = Tween.Sequence();
         sequence.SetTarget(coin_text.Transform);
+        sequence.SetId(CountId);
         sequence.AppendInterval(wait_time);
         sequence.Append(Tween.Int(before, after, grow_time, _writeCount));
         sequence.OnKill(_writeTotal);
-        count_up = sequence;
+        sequence.SetRecyclable();
     }
 
     // One count runs at a time (a new one ends the last first), so its label and total are fields.
@@ -62,12 +66,10 @@ public class CoinValueText : UIElement
     private void WriteTotal() { if (_countLabel != null) NumberHelper.ShowScientific(_countLabel, _countTotal); }
 
     /// <summary>True while a count-up has not reached its end.</summary>
-    public bool IsCounting => count_up != null && count_up.IsActive && !count_up.IsComplete;
+    public bool IsCounting => _countId != null && Tween.IsTweening(_countId);
 
     private void StopCountUp()
     {
-        var running = count_up;
-        count_up = null;
-        if (running != null && running.IsActive && !running.IsComplete) running.Kill();
+        if (_countId != null && Tween.IsTweening(_countId)) Tween.Kill(_countId);
     }
 }

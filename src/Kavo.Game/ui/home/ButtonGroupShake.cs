@@ -67,7 +67,8 @@ public class ButtonGroupShake : UIElement
         _shaken = target;
         target.PunchRotation(new Vector3(0, 0, shake_strength), duration, vibrato, elasticity)
             .SetId(id)
-            .OnKill(_reset ??= ResetShaken);
+            .OnKill(_reset ??= ResetShaken)
+            .SetRecyclable();
     }
 
     private void ResetShaken()

@@ -119,7 +119,8 @@ public class DurabilityProgress : UIElement
             .AppendCallback(_jitter ??= Jitter)
             .SetLoops(-1, LoopType.Restart)
             .SetId(tire_shake)
-            .OnKill(_resetIcon ??= ResetIcon);
+            .OnKill(_resetIcon ??= ResetIcon)
+            .SetRecyclable();
     }
 
     private void Jitter()
@@ -167,7 +168,7 @@ public class DurabilityProgress : UIElement
 
     private void Spin(float to, float duration)
     {
-        Tween.To(_getSpin ??= () => tire_rotation_speed, _setSpin ??= v => tire_rotation_speed = v, to, duration).SetTarget(this);
+        Tween.To(_getSpin ??= () => tire_rotation_speed, _setSpin ??= v => tire_rotation_speed = v, to, duration).SetTarget(this).SetRecyclable();
     }
 
     /// <summary>"property_upgrade" [Property]: a Tire level sends the marker along the bar.</summary>

@@ -31,7 +31,8 @@ public class PointerAnimation : Behaviour
             .Append(needle.LocalRotateTo(Vector3.Zero, shake_time))
             .SetLoops(-1, LoopType.Restart)
             .SetUpdate(true)
-            .SetId(shake_pointer);
+            .SetId(shake_pointer)
+            .SetRecyclable();
     }
 
     public void StopShakePointer()

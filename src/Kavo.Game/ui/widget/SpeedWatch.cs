@@ -93,6 +93,6 @@ public class SpeedWatch : UIElement
         float m = CarPropertyUpgradeTable.GetValue(data.GetProperty(Property.Power)).Max_speed;
         if (lightning_rect != null) lightning_rect.Transform.LocalRotation = Rotations.Euler(new Vector3(0, 0, -2f * m));
         LightPower(true);
-        Tween.Sequence().AppendInterval(light_time).AppendCallback(_lightOff ??= () => LightPower(false));
+        Tween.Sequence().AppendInterval(light_time).AppendCallback(_lightOff ??= () => LightPower(false)).SetRecyclable();
     }
 }
