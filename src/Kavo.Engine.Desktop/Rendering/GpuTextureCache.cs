@@ -58,6 +58,7 @@ internal sealed class GpuTextureCache : IDisposable
         public bool Mipmapped;
         public TextureFilter Filter;
         public bool Repeat;
+        public bool World;
     }
 
     private const int SweepEvery = 300;
@@ -68,10 +69,10 @@ internal sealed class GpuTextureCache : IDisposable
     private readonly List<Entry> _entries = [];
     private int _frame;
 
-    public GpuTextureCache(IGpuTextureDevice? device = null)
+    public GpuTextureCache(IGpuTextureDevice? device = null, SpriteAtlas? atlas = null)
     {
         _device = device ?? RaylibTextureDevice.Instance;
-        Atlas = new SpriteAtlas(device is null ? new RaylibAtlasDevice() : null);
+        Atlas = atlas ?? new SpriteAtlas(device is null ? new RaylibAtlasDevice() : null);
     }
 
     /// <summary>The cache of the open window (made on first use, freed by <see cref="ReleaseShared"/>).</summary>
@@ -112,6 +113,7 @@ internal sealed class GpuTextureCache : IDisposable
             e.Version = texture.Version;
             if (e.Mipmapped) _device.GenerateMipmaps(ref e.Gpu);
         }
+        e.World |= use == TextureUse.World;
         if (sampling.Mipmapped && !e.Mipmapped)
         {
             _device.GenerateMipmaps(ref e.Gpu);
@@ -136,9 +138,22 @@ internal sealed class GpuTextureCache : IDisposable
     /// </summary>
     public Texture2D GetSprite(EngineTexture texture, out Vector4 map)
     {
-        if (Atlas.TryGet(texture, out var page, out map)) return page;
+        if (Atlas.TryGet(texture, out var page, out map, out bool packedNow))
+        {
+            if (packedNow) Release(texture);   // drawn on its own while it waited for packing
+            return page;
+        }
         map = new Vector4(1, 1, 0, 0);
         return Get(texture, TextureUse.UI);
+    }
+
+    /// <summary>Frees the UI's own GPU copy of a texture now that it draws from the atlas (a world use keeps it).</summary>
+    private void Release(EngineTexture texture)
+    {
+        if (!_lookup.TryGetValue(texture, out var e) || e.World) return;
+        _device.Unload(e.Gpu);
+        _lookup.Remove(texture);
+        _entries.Remove(e);
     }
 
     /// <summary>Called once per frame: every few seconds frees the copies of textures that no longer exist.</summary>

@@ -32,8 +32,9 @@ internal interface IAtlasDevice
 /// deeper levels). Where the GL layer cannot write a single level, the page's mipmaps are rebuilt once at
 /// the end of a frame that wrote to it instead (on smaller pages, as that costs a few milliseconds). Textures that
 /// repeat, use point sampling, are larger than <see cref="AtlasPacker.MaxSprite"/>, have changed since they
-/// were made, or arrive after this frame's packing budget is spent keep a texture of their own; so does a
-/// packed texture whose pixels change later (its old cell is left unused).
+/// were made keep a texture of their own; so does a packed texture whose pixels change later (its old cell
+/// is left unused). A sprite first drawn once the frame's packing budget is spent draws from its own texture
+/// until a later frame packs it.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -80,13 +81,24 @@ internal sealed class SpriteAtlas : IDisposable
     /// The page holding <paramref name="texture"/> and the map from the texture's own uv (v from the top
     /// row) to the page's: page uv = map.zw + uv × map.xy. False when the texture is drawn on its own.
     /// </summary>
-    public bool TryGet(EngineTexture texture, out Texture2D page, out Vector4 map)
+    public bool TryGet(EngineTexture texture, out Texture2D page, out Vector4 map) => TryGet(texture, out page, out map, out _);
+
+    /// <param name="packedNow">Whether this call packed it (its own copy, drawn while it waited, can go).</param>
+    public bool TryGet(EngineTexture texture, out Texture2D page, out Vector4 map, out bool packedNow)
     {
+        packedNow = false;
         if (!_lookup.TryGetValue(texture, out var e))
         {
-            e = new Entry { Version = texture.Version };
-            _lookup.Add(texture, e);
-            if (Eligible(texture)) Pack(texture, e);
+            if (!Eligible(texture)) _lookup.Add(texture, new Entry { Version = texture.Version });
+            else if (HasBudget)
+            {
+                e = new Entry { Version = texture.Version };
+                _lookup.Add(texture, e);
+                Pack(texture, e);
+                packedNow = e.Packed;
+            }
+            page = default; map = default;
+            if (e is not { Packed: true }) return false;   // this frame's budget is spent: it waits for a later one
         }
         else if (e.Packed && e.Version != texture.Version) e.Packed = false;   // it changes: drawn on its own from now on
         if (!e.Packed) { page = default; map = default; return false; }
@@ -96,8 +108,7 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     private bool Eligible(EngineTexture t) =>
-        _device != null && t.Version == 0 && t.Filter != EngineFilter.Point && t.Wrap == EngineWrap.Clamp &&
-        Packer.Fits(t.Width, t.Height) && Stopwatch.GetElapsedTime(0, _spent).TotalMilliseconds < FrameBudgetMilliseconds;
+        _device != null && t.Version == 0 && t.Filter != EngineFilter.Point && t.Wrap == EngineWrap.Clamp && Packer.Fits(t.Width, t.Height);
 
     /// <summary>
     /// Makes the first page and packs <paramref name="first"/> ahead of use (at start-up), so the first frame

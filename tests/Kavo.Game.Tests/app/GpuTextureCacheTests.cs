@@ -94,6 +94,36 @@ public sealed class GpuTextureCacheTests
         Assert.Equal(2, cache.Uploads);
     }
 
+    [Fact]
+    public void A_sprite_that_waited_for_the_atlas_gives_up_its_own_copy_unless_the_world_uses_it()
+    {
+        var device = new FakeDevice();
+        var atlas = new Kavo.Engine.Desktop.UI.SpriteAtlas(new AtlasDevice()) { FrameBudgetMilliseconds = 1e-9 };
+        using var withAtlas = new GpuTextureCache(device, atlas);
+        withAtlas.GetSprite(new EngineTexture("first", 8, 8), out _);   // spends the frame's budget
+        var ui = new EngineTexture("ui only", 8, 8);
+        var shared = new EngineTexture("also world", 8, 8);
+        withAtlas.Get(shared, TextureUse.World);
+        Assert.NotEqual(1000u, withAtlas.GetSprite(ui, out var map).Id);
+        Assert.Equal(new System.Numerics.Vector4(1, 1, 0, 0), map);   // its own copy, for now
+        withAtlas.GetSprite(shared, out _);
+        Assert.Equal(2, withAtlas.Count);
+        atlas.Commit();
+        withAtlas.GetSprite(ui, out map);
+        withAtlas.GetSprite(shared, out _);
+        Assert.NotEqual(new System.Numerics.Vector4(1, 1, 0, 0), map);
+        Assert.Equal(1, withAtlas.Count);   // the world's copy stays
+    }
+
+    private sealed class AtlasDevice : Kavo.Engine.Desktop.UI.IAtlasDevice
+    {
+        public int Levels => 1;
+        public Texture2D CreatePage(int size, int levels) => new() { Id = 1000, Width = size, Height = size, Mipmaps = levels };
+        public void Write(Texture2D page, int level, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) { }
+        public void GenerateMipmaps(ref Texture2D page) { }
+        public void Unload(Texture2D page) { }
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void UploadThrowaway(GpuTextureCache cache) => cache.Get(new EngineTexture("gone", 4, 4), TextureUse.World);
 }

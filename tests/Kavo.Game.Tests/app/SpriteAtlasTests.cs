@@ -172,8 +172,14 @@ public sealed class SpriteAtlasTests
         var device = new FakeAtlasDevice();
         var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 512, padding: 2, align: 4, maxSprite: 64)) { FrameBudgetMilliseconds = 1e-9 };
         Assert.True(atlas.TryGet(Noise("first", 8, 8, 1), out _, out _));   // nothing spent yet this frame
-        Assert.False(atlas.TryGet(Noise("second", 8, 8, 2), out _, out _));
+        var second = Noise("second", 8, 8, 2);
+        Assert.False(atlas.TryGet(second, out _, out _, out _));
+        Assert.False(atlas.TryGet(second, out _, out _, out _));   // still waiting this frame
         atlas.Commit();
-        Assert.True(atlas.TryGet(Noise("next frame", 8, 8, 3), out _, out _));
+        Assert.True(atlas.TryGet(second, out _, out _, out bool packedNow));
+        Assert.True(packedNow);
+        Assert.True(atlas.TryGet(second, out _, out _, out packedNow));
+        Assert.False(packedNow);
+        Assert.Equal(2, atlas.PackedCount);
     }
 }
