@@ -52,6 +52,15 @@ internal sealed unsafe class UIBatch : IDisposable
     private int _count;
     private Run[] _runs = new Run[256];
     private int _runCount;
+    // Draw order after merging: runs moved into an earlier run with the same state, their vertices in that order.
+    private UIGpuVertex[] _ordered = new UIGpuVertex[16384];
+    private Run[] _groups = new Run[256];
+    private Vector4[] _groupBox = new Vector4[256];
+    private int[] _first = new int[256], _last = new int[256], _nextInGroup = new int[256];
+    private int _groupCount;
+
+    /// <summary>How many draws back a run may move to join one with its state.</summary>
+    private const int LookBack = 24;
     private readonly uint[] _vao = new uint[Buffers];
     private readonly uint[] _vbo = new uint[Buffers];
     private readonly int[] _capacity = new int[Buffers];
@@ -146,17 +155,94 @@ internal sealed unsafe class UIBatch : IDisposable
     private static bool SameLight(in Run a, in Run b) =>
         a.LightSt == b.LightSt && a.LightIntensity == b.LightIntensity && a.LightTexture == b.LightTexture;
 
+    /// <summary>Draws the last <see cref="Order"/> left (tests read them).</summary>
+    internal int GroupCount => _groupCount;
+
+    /// <summary>The vertices of a draw after <see cref="Order"/>.</summary>
+    internal ReadOnlySpan<UIGpuVertex> GroupVertices(int group) => _ordered.AsSpan(_groups[group].Start, _groups[group].Count);
+
+    /// <summary>
+    /// Merges runs into draws: a run joins the latest earlier draw with its state when nothing drawn between
+    /// them overlaps it on screen (so moving it earlier changes no pixel), else it starts a draw of its own.
+    /// </summary>
+    internal void Order()
+    {
+        _groupCount = 0;
+        if (_nextInGroup.Length < _runCount) _nextInGroup = new int[_runs.Length];
+        for (int i = 0; i < _runCount; i++)
+        {
+            ref readonly var r = ref _runs[i];
+            if (r.Count == 0) continue;
+            var box = Bounds(r.Start, r.Count);
+            int target = -1;
+            for (int g = _groupCount - 1; g >= 0 && g >= _groupCount - LookBack; g--)
+            {
+                ref readonly var group = ref _groups[g];
+                if (SameState(in group, in r) && (r.Pass != UIPass.FlowLight || SameLight(in group, in r))) { target = g; break; }
+                if (Overlaps(_groupBox[g], box)) break;
+            }
+            _nextInGroup[i] = -1;
+            if (target >= 0)
+            {
+                _nextInGroup[_last[target]] = i;
+                _last[target] = i;
+                _groups[target].Count += r.Count;
+                var b = _groupBox[target];
+                _groupBox[target] = new Vector4(MathF.Min(b.X, box.X), MathF.Min(b.Y, box.Y), MathF.Max(b.Z, box.Z), MathF.Max(b.W, box.W));
+                continue;
+            }
+            if (_groupCount == _groups.Length)
+            {
+                int n = _groups.Length * 2;
+                Array.Resize(ref _groups, n); Array.Resize(ref _groupBox, n); Array.Resize(ref _first, n); Array.Resize(ref _last, n);
+            }
+            _groups[_groupCount] = r;
+            _groupBox[_groupCount] = box;
+            _first[_groupCount] = _last[_groupCount] = i;
+            _groupCount++;
+        }
+        if (_ordered.Length < _count) _ordered = new UIGpuVertex[_vertices.Length];
+        int at = 0;
+        for (int g = 0; g < _groupCount; g++)
+        {
+            _groups[g].Start = at;
+            for (int i = _first[g]; i >= 0; i = _nextInGroup[i])
+            {
+                _vertices.AsSpan(_runs[i].Start, _runs[i].Count).CopyTo(_ordered.AsSpan(at));
+                at += _runs[i].Count;
+            }
+        }
+    }
+
+    private Vector4 Bounds(int start, int count)
+    {
+        var v = _vertices.AsSpan(start, count);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = v[i].Position;
+            if (p.X < x0) x0 = p.X;
+            if (p.X > x1) x1 = p.X;
+            if (p.Y < y0) y0 = p.Y;
+            if (p.Y > y1) y1 = p.Y;
+        }
+        return new Vector4(x0, y0, x1, y1);
+    }
+
+    private static bool Overlaps(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
     /// <summary>Uploads the frame's vertices and draws every run; rlgl's own batch is flushed first.</summary>
     public void Flush()
     {
         LastDrawCalls = 0;
         LastVertices = _count;
         if (!_ready || _count == 0) return;
+        Order();
         Rlgl.DrawRenderBatchActive();
         int b = _next;
         _next = (_next + 1) % Buffers;
         if (_capacity[b] < _count) Create(b, Math.Max(_count, _capacity[b] * 2));
-        fixed (UIGpuVertex* data = _vertices)
+        fixed (UIGpuVertex* data = _ordered)
         {
             Rlgl.EnableVertexBuffer(_vbo[b]);
             Rlgl.UpdateVertexBuffer(_vbo[b], data, _count * sizeof(UIGpuVertex), 0);
@@ -169,10 +255,9 @@ internal sealed unsafe class UIBatch : IDisposable
         bool clip = false, additive = false;
         UIPass pass = (UIPass)255;
         int x = 0, y = 0, w = 0, h = 0;
-        for (int i = 0; i < _runCount; i++)
+        for (int i = 0; i < _groupCount; i++)
         {
-            ref var r = ref _runs[i];
-            if (r.Count == 0) continue;
+            ref var r = ref _groups[i];
             if (r.Clip != clip || (r.Clip && (r.ClipX != x || r.ClipY != y || r.ClipW != w || r.ClipH != h)))
             {
                 if (r.Clip) { Rlgl.EnableScissorTest(); Rlgl.Scissor(r.ClipX, r.ClipY, r.ClipW, r.ClipH); }
