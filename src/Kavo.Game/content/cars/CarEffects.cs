@@ -10,14 +10,38 @@ namespace Kavo.Content.Cars;
 /// </summary>
 public static class CarEffects
 {
-    private static ParticleSystem System(string name, Transform parent, Vector3 position, Vector3 euler)
+    /// <summary>
+    /// A stopped particle system on its own object under <paramref name="parent"/>, with the birth values every
+    /// effect sets: how long a particle lives, how fast it leaves and how big it is.
+    /// </summary>
+    private static ParticleSystem System(string name, Transform parent, Vector3 position, Vector3 euler, ValueRange lifetime, ValueRange speed, ValueRange size)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = Kavo.Engine.Mathematics.Rotations.Euler(euler);
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
+        ps.StartLifetime = lifetime;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
         return ps;
+    }
+
+    /// <summary>Makes <paramref name="ps"/> a one-shot: a single burst of <paramref name="count"/> at its start.</summary>
+    private static void Burst(ParticleSystem ps, float duration, int count)
+    {
+        ps.Looping = false;
+        ps.Duration = duration;
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0, count));
+    }
+
+    /// <summary>Emits from a cone of the given base radius and opening angle (degrees).</summary>
+    private static void Cone(ParticleSystem ps, float radius, float angle)
+    {
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeRadius = radius;
+        ps.ConeAngle = angle;
     }
 
     /// <summary>
@@ -26,16 +50,11 @@ public static class CarEffects
     /// </summary>
     public static ParticleSystem SpeedLines(Transform parent, CarShape s)
     {
-        var ps = System("SpeedLine", parent, new Vector3(0, 1.3f, s.Length * 0.5f + 9f), new Vector3(0, 180, 0));
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 3.4f;
+        var ps = System("SpeedLine", parent, new Vector3(0, 1.3f, s.Length * 0.5f + 9f), new Vector3(0, 180, 0), new(0.3f, 0.45f), new(45f, 60f), new(0.06f, 0.11f));
+        Cone(ps, 3.4f, 2f);
         ps.EmitFromShell = true;
-        ps.ConeAngle = 2f;
         ps.RateOverTime = 75f;
         ps.MaxParticles = 120;
-        ps.StartLifetime = new ValueRange(0.3f, 0.45f);
-        ps.StartSpeed = new ValueRange(45f, 60f);
-        ps.StartSize = new ValueRange(0.06f, 0.11f);
         ps.RenderMode = ParticleRenderMode.Stretched;
         ps.VelocityScale = 0.08f;
         ps.BlendMode = EffectBlendMode.Additive;
@@ -55,16 +74,10 @@ public static class CarEffects
     /// <summary>Sparks when the player hits the car.</summary>
     public static ParticleSystem HitSparks(Transform parent, CarShape s)
     {
-        var ps = System("HitSparks", parent, new Vector3(0, s.Belt, 0), new Vector3(-90, 0, 0));
-        ps.Looping = false;
-        ps.Duration = 0.5f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, 30));
+        var ps = System("HitSparks", parent, new Vector3(0, s.Belt, 0), new Vector3(-90, 0, 0), new(0.3f, 0.6f), new(5f, 11f), new(0.08f, 0.16f));
+        Burst(ps, 0.5f, 30);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.4f;
-        ps.StartLifetime = new ValueRange(0.3f, 0.6f);
-        ps.StartSpeed = new ValueRange(5f, 11f);
-        ps.StartSize = new ValueRange(0.08f, 0.16f);
         ps.GravityModifier = 1.2f;
         ps.RenderMode = ParticleRenderMode.Stretched;
         ps.VelocityScale = 0.05f;
@@ -78,16 +91,10 @@ public static class CarEffects
     /// <summary>A puff of paint-coloured chips and smoke when the car breaks apart.</summary>
     public static ParticleSystem HitPuff(Transform parent, CarShape s, Vector4 paint)
     {
-        var ps = System("HitPuff", parent, new Vector3(0, s.Belt * 0.8f, 0), new Vector3(-90, 0, 0));
-        ps.Looping = false;
-        ps.Duration = 0.8f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, 16));
+        var ps = System("HitPuff", parent, new Vector3(0, s.Belt * 0.8f, 0), new Vector3(-90, 0, 0), new(0.5f, 0.9f), new(1.5f, 3.5f), new(0.6f, 1.1f));
+        Burst(ps, 0.8f, 16);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.6f;
-        ps.StartLifetime = new ValueRange(0.5f, 0.9f);
-        ps.StartSpeed = new ValueRange(1.5f, 3.5f);
-        ps.StartSize = new ValueRange(0.6f, 1.1f);
         ps.Drag = 2f;
         ps.StartColor = new ColorRange(new Vector4(0.95f, 0.95f, 1f, 0.8f), Color.WithAlpha(paint, 0.8f));
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
@@ -102,14 +109,9 @@ public static class CarEffects
     /// </summary>
     public static ParticleSystem DriftSmoke(Transform parent, CarShape s)
     {
-        var ps = System("DriftSmoke", parent, new Vector3(0, 0.3f, s.RearAxle - 0.3f), new Vector3(-15, 180, 0));
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = s.Width * 0.5f;
-        ps.ConeAngle = 30f;
+        var ps = System("DriftSmoke", parent, new Vector3(0, 0.3f, s.RearAxle - 0.3f), new Vector3(-15, 180, 0), new(0.9f, 1.5f), new(1.2f, 3f), new(1.5f, 2.5f));
+        Cone(ps, s.Width * 0.5f, 30f);
         ps.RateOverTime = 42f;
-        ps.StartLifetime = new ValueRange(0.9f, 1.5f);
-        ps.StartSpeed = new ValueRange(1.2f, 3f);
-        ps.StartSize = new ValueRange(1.5f, 2.5f);
         ps.Drag = 1.8f;
         ps.StartColor = Color.White;
         ps.ColorOverLifetime = new ColorGradient(
@@ -124,17 +126,9 @@ public static class CarEffects
     /// <summary>Golden sparkles around the car (an upgrade, a level-up, the start).</summary>
     public static ParticleSystem Sparkle(string name, Transform parent, CarShape s, Vector4 color, int count)
     {
-        var ps = System(name, parent, new Vector3(0, 0.1f, 0), new Vector3(-90, 0, 0));
-        ps.Looping = false;
-        ps.Duration = 1f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, count));
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = s.Length * 0.45f;
-        ps.ConeAngle = 10f;
-        ps.StartLifetime = new ValueRange(0.6f, 1.1f);
-        ps.StartSpeed = new ValueRange(2f, 5f);
-        ps.StartSize = new ValueRange(0.12f, 0.26f);
+        var ps = System(name, parent, new Vector3(0, 0.1f, 0), new Vector3(-90, 0, 0), new(0.6f, 1.1f), new(2f, 5f), new(0.12f, 0.26f));
+        Burst(ps, 1f, count);
+        Cone(ps, s.Length * 0.45f, 10f);
         ps.BlendMode = EffectBlendMode.Additive;
         ps.StartColor = color;
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
@@ -145,15 +139,9 @@ public static class CarEffects
     /// <summary>A ring that spreads flat on the ground (the level-up).</summary>
     public static ParticleSystem GroundRing(Transform parent, Vector4 color)
     {
-        var ps = System("LevelUpRing", parent, new Vector3(0, 0.05f, 0), Vector3.Zero);
-        ps.Looping = false;
-        ps.Duration = 0.8f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, 1));
+        var ps = System("LevelUpRing", parent, new Vector3(0, 0.05f, 0), Vector3.Zero, 0.7f, 0f, 6f);
+        Burst(ps, 0.8f, 1);
         ps.Shape = ParticleShape.Point;
-        ps.StartSpeed = 0f;
-        ps.StartLifetime = 0.7f;
-        ps.StartSize = 6f;
         ps.RenderMode = ParticleRenderMode.Horizontal;
         ps.BlendMode = EffectBlendMode.Additive;
         ps.StartColor = color;
@@ -210,15 +198,10 @@ public static class CarEffects
     // Hot particles blown out of a pipe: white at the nozzle, through blue, gone within a car length.
     private static ParticleSystem NitrogenJet(Transform parent, Vector3 pipe)
     {
-        var ps = System("NitrogenJet", parent, pipe, new Vector3(0, 180, 0));
+        var ps = System("NitrogenJet", parent, pipe, new Vector3(0, 180, 0), new(0.12f, 0.2f), new(9f, 13f), new(0.3f, 0.48f));
         ps.PlayOnAwake = true;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.05f;
-        ps.ConeAngle = 6f;
+        Cone(ps, 0.05f, 6f);
         ps.RateOverTime = 90f;
-        ps.StartLifetime = new ValueRange(0.12f, 0.2f);
-        ps.StartSpeed = new ValueRange(9f, 13f);
-        ps.StartSize = new ValueRange(0.3f, 0.48f);
         ps.BlendMode = EffectBlendMode.Additive;
         ps.ColorOverLifetime = new ColorGradient((0f, Color.WithAlpha(Color.FromHex("#D6F3FF"), 0.8f)), (0.25f, Color.WithAlpha(Color.FromHex("#4CC9F0"), 0.7f)), (0.65f, Color.WithAlpha(Color.FromHex("#3A5BFF"), 0.55f)), (1f, Color.WithAlpha(Color.FromHex("#5A189A"), 0f)));
         ps.SizeOverLifetime = LifetimeCurve.Linear(1f, 0.35f);
@@ -229,13 +212,10 @@ public static class CarEffects
     // A hot glow ball sitting on the nozzle, pulsing as its short-lived particles overlap.
     private static ParticleSystem NozzleGlow(Transform parent, Vector3 pipe)
     {
-        var ps = System("NozzleGlow", parent, pipe + new Vector3(0, 0, -0.1f), Vector3.Zero);
+        var ps = System("NozzleGlow", parent, pipe + new Vector3(0, 0, -0.1f), Vector3.Zero, new(0.08f, 0.14f), 0f, new(0.45f, 0.62f));
         ps.PlayOnAwake = true;
         ps.Shape = ParticleShape.Point;
         ps.RateOverTime = 40f;
-        ps.StartLifetime = new ValueRange(0.08f, 0.14f);
-        ps.StartSpeed = 0f;
-        ps.StartSize = new ValueRange(0.45f, 0.62f);
         ps.BlendMode = EffectBlendMode.Additive;
         ps.StartColor = new Vector4(0.3f, 0.65f, 1f, 0.4f);
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
@@ -272,14 +252,9 @@ public static class CarEffects
 
     private static ParticleSystem WheelFire(Transform parent, Vector3 at, (Vector4 Core, Vector4 Body, Vector4 Tip) look)
     {
-        var ps = System("WheelFire", parent, at, new Vector3(-90, 0, 0));
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeRadius = 0.16f;
-        ps.ConeAngle = 15f;
+        var ps = System("WheelFire", parent, at, new Vector3(-90, 0, 0), new(0.25f, 0.42f), new(1.5f, 3.2f), new(0.32f, 0.55f));
+        Cone(ps, 0.16f, 15f);
         ps.RateOverTime = 160f;
-        ps.StartLifetime = new ValueRange(0.25f, 0.42f);
-        ps.StartSpeed = new ValueRange(1.5f, 3.2f);
-        ps.StartSize = new ValueRange(0.32f, 0.55f);
         ps.StartRotation = new ValueRange(0f, 360f);
         ps.GravityModifier = -0.25f;
         ps.Drag = 1.5f;
