@@ -14,6 +14,8 @@ internal sealed class GpuShader
     public bool Valid;
     public int LightDir, LightColor, SkyAmbient, GroundAmbient, MainTexSt;
     public int CameraPos, Haze, HazeTop, HazeHorizon, HazeBottom, HazeBands, HazeAdditive, FaceContrast;
+    /// <summary>The first attribute location of the per-instance model matrix (instanced variants only).</summary>
+    public int InstanceTransform = -1;
     /// <summary>The last value written to _HazeAdditive (-1: not yet).</summary>
     public int HazeAdditiveValue = -1;
     /// <summary>The frame and camera for which the scene uniforms were last written.</summary>
@@ -35,6 +37,7 @@ internal sealed class GpuShader
 internal sealed unsafe class GpuShaderCache : IDisposable
 {
     private readonly Dictionary<string, GpuShader> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuShader> _instanced = new(StringComparer.Ordinal);
     private GpuShader? _lit;
 
     public GpuShader Lit => _lit ??= Get(Kavo.Engine.Rendering.BuiltinShaders.Lit)!;
@@ -51,13 +54,41 @@ internal sealed unsafe class GpuShaderCache : IDisposable
             if (!ShaderSources.IsNative(name)) Log.Warning($"Shader '{name}' has no GL program; drawing with the lit shader instead.");
             return null;
         }
-        s.Shader = Raylib.LoadShaderFromMemory(source.Vertex, source.Fragment);
-        s.Valid = s.Shader.Id != 0 && s.Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!s.Valid)
+        if (!Compile(s, source.Vertex, source.Fragment))
         {
             Log.Error($"Shader '{name}' did not compile; drawing with the lit shader instead.");
             return null;
         }
+        return s;
+    }
+
+    /// <summary>
+    /// The instanced variant of a shader (each instance's model matrix read from the "instanceTransform"
+    /// attribute, which raylib's instanced draw feeds through the model-matrix location), or null when the
+    /// shader has none or it did not compile: its draws are then made one by one.
+    /// </summary>
+    public GpuShader? GetInstanced(string name)
+    {
+        if (_instanced.TryGetValue(name, out var s)) return s.Valid ? s : null;
+        var source = ShaderSources.Find(name);
+        s = new GpuShader { Name = name };
+        _instanced.Add(name, s);
+        if (source?.InstancedVertex is null) return null;
+        if (Compile(s, source.InstancedVertex, source.Fragment))
+        {
+            s.InstanceTransform = Raylib.GetShaderLocationAttrib(s.Shader, "instanceTransform");
+            if (s.InstanceTransform >= 0) s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = s.InstanceTransform;
+            else { Release(s); s.Valid = false; }
+        }
+        if (!s.Valid) Log.Warning($"The instanced variant of shader '{name}' did not compile; its meshes are drawn one by one.");
+        return s.Valid ? s : null;
+    }
+
+    private static bool Compile(GpuShader s, string? vertex, string fragment)
+    {
+        s.Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        s.Valid = s.Shader.Id != 0 && s.Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!s.Valid) return false;
         s.Material = Raylib.LoadMaterialDefault();
         s.Material.Shader = s.Shader;
         s.LightDir = s.Location("_LightDir");
@@ -73,7 +104,7 @@ internal sealed unsafe class GpuShaderCache : IDisposable
         s.HazeBands = s.Location("_HazeBands");
         s.HazeAdditive = s.Location("_HazeAdditive");
         s.FaceContrast = s.Location("_FaceContrast");
-        return s;
+        return true;
     }
 
     public static void SetFloat(GpuShader s, int loc, float v)
@@ -96,16 +127,19 @@ internal sealed unsafe class GpuShaderCache : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(s.Shader, loc, &v, ShaderUniformDataType.Vec4);
     }
 
+    private static void Release(GpuShader s)
+    {
+        // The material owns its maps array; the shader is unloaded separately.
+        Raylib.MemFree(s.Material.Maps);
+        Raylib.UnloadShader(s.Shader);
+    }
+
     public void Dispose()
     {
-        foreach (var s in _byName.Values)
-        {
-            if (!s.Valid) continue;
-            // The material owns its maps array; the shader is unloaded separately.
-            Raylib.MemFree(s.Material.Maps);
-            Raylib.UnloadShader(s.Shader);
-        }
+        foreach (var s in _byName.Values) if (s.Valid) Release(s);
+        foreach (var s in _instanced.Values) if (s.Valid) Release(s);
         _byName.Clear();
+        _instanced.Clear();
         _lit = null;
     }
 }

@@ -204,12 +204,12 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _sceneStamp++;
         PrepareHaze(cam, h);
 
-        DrawItems(_list.Opaque, transparent: false);
+        DrawOpaque(_list.Opaque);
         if (_list.Shadows.Count > 0) DrawShadows();
         try { EffectsRenderer.Draw(cam); }
         catch (Exception ex) { Log.Exception(ex, "Effects"); }
         Rlgl.DrawRenderBatchActive();
-        if (_list.Transparent.Count > 0) DrawItems(_list.Transparent, transparent: true);
+        if (_list.Transparent.Count > 0) DrawTransparent(_list.Transparent);
         if (_list.Sprites.Count > 0) DrawSprites(cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -276,46 +276,61 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         RenderStats.AddDraw(3);
     }
 
-    private void DrawItems(List<DrawItem> items, bool transparent)
+    /// <summary>The transparent draws, back to front, one by one.</summary>
+    private void DrawTransparent(List<DrawItem> items)
     {
         var shaders = _shaders!;
-        EngineMaterial? lastMaterial = null;
-        GpuShader? lastShader = null;
-        bool blending = false, additive = false;
-        if (transparent) Rlgl.DisableDepthMask();
+        var state = new BindState();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var m = item.Material;
-            var shader = shaders.Get(m.ShaderName) ?? shaders.Lit;
-            if (shader.SceneStamp != _sceneStamp) SetSceneUniforms(shader);
-            if (!ReferenceEquals(m, lastMaterial) || shader != lastShader)
-            {
-                GpuShaderCache.SetVec4(shader, shader.MainTexSt, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
-                _post!.ApplyProperties(shader, m);
-                SetMaterialLook(shader, m);
-                shader.Material.Maps[0].Texture = m.MainTexture is null ? _white : _textures!.Get(m.MainTexture, repeat: true);
-                shader.Material.Maps[0].Color = GlConvert.ToColor(m.Color);
-                if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-                if (transparent && (m.Additive != additive || !blending))
-                {
-                    if (blending) Raylib.EndBlendMode();
-                    Raylib.BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    blending = true; additive = m.Additive;
-                }
-                lastMaterial = m; lastShader = shader;
-            }
-            var chunks = _meshes!.Get(item.Mesh, item.SubMesh);
-            var world = GlConvert.ToRaylib(item.World);
-            for (int c = 0; c < chunks.Length; c++)
-            {
-                Raylib.DrawMesh(chunks[c], shader.Material, world);
-                RenderStats.AddDraw(chunks[c].TriangleCount);
-            }
+            var shader = shaders.Get(item.Material.ShaderName) ?? shaders.Lit;
+            Bind(shader, item.Material, transparent: true, ref state);
+            DrawSingle(shader, item);
         }
-        if (blending) Raylib.EndBlendMode();
-        if (transparent) Rlgl.EnableDepthMask();
+        if (state.Blending) Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The shader, material and blend of the last draw, so a run of draws sets them once.</summary>
+    private struct BindState
+    {
+        public EngineMaterial? Material;
+        public GpuShader? Shader;
+        public bool Blending, Additive;
+    }
+
+    /// <summary>Makes the shader and the material's values current (only what changed since the last draw).</summary>
+    private void Bind(GpuShader shader, EngineMaterial m, bool transparent, ref BindState state)
+    {
+        if (shader.SceneStamp != _sceneStamp) SetSceneUniforms(shader);
+        if (ReferenceEquals(m, state.Material) && shader == state.Shader) return;
+        GpuShaderCache.SetVec4(shader, shader.MainTexSt, new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
+        _post!.ApplyProperties(shader, m);
+        SetMaterialLook(shader, m);
+        shader.Material.Maps[0].Texture = m.MainTexture is null ? _white : _textures!.Get(m.MainTexture, repeat: true);
+        shader.Material.Maps[0].Color = GlConvert.ToColor(m.Color);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        if (transparent && (m.Additive != state.Additive || !state.Blending))
+        {
+            if (state.Blending) Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            state.Blending = true; state.Additive = m.Additive;
+        }
+        state.Material = m; state.Shader = shader;
+    }
+
+    private void DrawSingle(GpuShader shader, in DrawItem item)
+    {
+        var chunks = _meshes!.Get(item.Mesh, item.SubMesh);
+        var world = GlConvert.ToRaylib(item.World);
+        for (int c = 0; c < chunks.Length; c++)
+        {
+            Raylib.DrawMesh(chunks[c], shader.Material, world);
+            RenderStats.AddDraw(chunks[c].TriangleCount);
+        }
     }
 
     private void SetSceneUniforms(GpuShader shader)

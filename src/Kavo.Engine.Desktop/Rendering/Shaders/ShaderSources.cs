@@ -22,9 +22,9 @@ internal static partial class ShaderSources
 
     private static readonly Dictionary<string, ShaderSource> s_world = new(StringComparer.Ordinal)
     {
-        [BuiltinShaders.Lit] = new(LitVertex, LitFragment),
-        [BuiltinShaders.Standard] = new(LitVertex, LitFragment),
-        [BuiltinShaders.Unlit] = new(LitVertex, UnlitFragment),
+        [BuiltinShaders.Lit] = new(LitVertex, LitFragment, LitInstancedVertex),
+        [BuiltinShaders.Standard] = new(LitVertex, LitFragment, LitInstancedVertex),
+        [BuiltinShaders.Unlit] = new(LitVertex, UnlitFragment, LitInstancedVertex),
         [BuiltinShaders.Fxaa] = new(null, FxaaFragment),
         [RadialBlur] = new(null, RadialBlurFragment),
     };
@@ -58,6 +58,35 @@ internal static partial class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The lit vertex stage for instanced draws: each instance's model matrix comes in as a vertex attribute
+    // (mvp then holds only the view and projection). Everything the fragment stage reads is as in LitVertex.
+    private const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // Texture rows are stored from the top; v = 0 is the bottom of the image.
+            vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            // The normal matrix a single draw gets from the CPU: the inverse transpose of the model matrix.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
