@@ -5,8 +5,9 @@ namespace Kavo.Engine;
 
 /// <summary>
 /// Compiles the methods of the given assemblies on a background thread while the game boots, so the frame
-/// thread seldom stops to compile code the first time a load, a crash or a result screen runs it. It only
-/// compiles: nothing is called, no state is touched. Methods of open generic types and generic methods
+/// thread seldom stops to compile code the first time a load, a crash or a result screen runs it, and reads
+/// each component type's hooks and copied fields into the engine's (concurrent) caches. Nothing of the game
+/// is called and no other state is touched. Methods of open generic types and generic methods
 /// are left to the frame thread (their instantiations are not known here).
 /// </summary>
 public static class JitWarmup
@@ -39,6 +40,17 @@ public static class JitWarmup
             foreach (var type in types)
             {
                 if (type == null || type.ContainsGenericParameters || type.IsInterface) continue;
+                // What the engine reads of a component type when the first one is added or copied (both caches
+                // are concurrent): which hooks a behaviour overrides, which fields a copy carries.
+                if (!type.IsAbstract && typeof(Component).IsAssignableFrom(type))
+                {
+                    try
+                    {
+                        if (typeof(Behaviour).IsAssignableFrom(type)) BehaviourHookCache.For(type);
+                        ObjectCloner.FieldsOf(type);
+                    }
+                    catch (Exception) { }
+                }
                 MethodBase[] methods;
                 try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
                 catch (Exception) { continue; }

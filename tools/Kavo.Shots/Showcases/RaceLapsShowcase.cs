@@ -7,7 +7,8 @@ namespace Kavo.Shots;
 /// <summary>
 /// The game's real first scene on a fresh data folder, raced twice: the guided first race (the first drag ends
 /// the guide), its claim and the switch to drift, then after a few seconds of drift a second race and its
-/// switch back. A scripted stick weaves the car. Each phase is logged with its frame, so the frame times
+/// switch back, and on the second drift visit two map changes (1 → 2 → 3). A scripted stick weaves the car
+/// (with --ram it steers at the nearest opponent ahead, so a race reaches its complete destroys). Each phase is logged with its frame, so the frame times
 /// (run with --slow 33) can be read per phase: the second lap runs on warm content.
 /// </summary>
 public static class RaceLapsShowcase
@@ -22,8 +23,29 @@ public static class RaceLapsShowcase
         new GameObject("LapDriver").AddComponent<LapDriver>();
     }
 
+    private static readonly bool Ram = Environment.GetCommandLineArgs().Contains("--ram");
+
+    /// <summary>The sideways offset (metres, in the player's frame) of the nearest whole opponent ahead, or null.</summary>
+    private static float? Target()
+    {
+        var cars = CarSystem.instance;
+        var player = cars?.local_race_car;
+        if (cars == null || player == null) return null;
+        float best = float.MaxValue; float? side = null;
+        foreach (var ai in cars.all_ai_list)
+        {
+            if (!ai.GameObject.ActiveInHierarchy || CommonUtility.GetLiveGameComponent<AiCarBreaker>(ai.Transform) != null) continue;
+            var local = player.Transform.InverseTransformPoint(ai.Transform.Position);
+            if (local.Z < 2f || local.Z > best) continue;
+            best = local.Z; side = local.X;
+        }
+        return side;
+    }
+
     private sealed class LapDriver : Behaviour
     {
+        private float _map_since = -1f;
+        private int _map_changes;
         private string _phase = "";
         private int _lap;
         private float _drift_since;
@@ -73,6 +95,17 @@ public static class RaceLapsShowcase
             {
                 game.GameType = GameType.Race;
             }
+            // The second drift visit changes the map twice (1 → 2 → 3), 6 s apart.
+            if (_lap == 2 && _phase == "drift 2" && _map_changes < 2)
+            {
+                if (_map_since < 0f) _map_since = Time.UnscaledTime;
+                if (Time.UnscaledTime - _map_since > 3f + 6f * _map_changes)
+                {
+                    _map_changes++;
+                    Console.WriteLine($"phase drift map {_map_changes + 1} from frame {Time.FrameCount}");
+                    MsgSystem.instance!.SendMsg(EventID.on_map_change, [true]);
+                }
+            }
         }
 
         private void Steer()
@@ -81,6 +114,8 @@ public static class RaceLapsShowcase
             if (_clock < 0.1f) MsgSystem.instance!.SendMsg(EventID.on_drag, null);
             float phase = _clock % 3f;
             float x = phase < 0.8f ? 0.8f : phase < 1.5f ? 0f : phase < 2.3f ? -0.8f : 0f;
+            // With --ram the car steers at the nearest opponent ahead instead, so a race reaches its complete destroys.
+            if (Ram && Target() is { } side) x = Math.Clamp(side * 0.6f, -1f, 1f);
             if (x == _sent) return;
             _sent = x;
             MsgSystem.instance!.SendMsg(EventID.on_joystick_control, [new Vector2(x, 0)]);
