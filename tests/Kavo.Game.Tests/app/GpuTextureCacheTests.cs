@@ -109,8 +109,9 @@ public sealed class GpuTextureCacheTests
         withAtlas.GetSprite(shared, out _);
         Assert.Equal(2, withAtlas.Count);
         atlas.Commit();
+        atlas.FrameBudgetMilliseconds = double.MaxValue;
         withAtlas.GetSprite(ui, out map);
-        withAtlas.GetSprite(shared, out _);
+        Assert.Equal(1000u, withAtlas.GetSprite(shared, out _).Id);
         Assert.NotEqual(new System.Numerics.Vector4(1, 1, 0, 0), map);
         Assert.Equal(1, withAtlas.Count);   // the world's copy stays
     }

@@ -88,10 +88,37 @@ public sealed class SpriteAtlasTests
     }
 
     [Fact]
+    public void Glyph_blocks_between_sprites_leave_the_sprite_cells_aligned()
+    {
+        var packer = new AtlasPacker(pageSize: 512, padding: 4, align: 16, maxSprite: 100);
+        var rng = new Random(3);
+        var cells = new List<(int Page, int X, int Y, int W, int H)>();
+        for (int i = 0; i < 120; i++)
+        {
+            bool glyph = i % 3 != 0;
+            int w = rng.Next(1, glyph ? 30 : 101), h = rng.Next(1, glyph ? 30 : 101);
+            Assert.True(glyph ? packer.TryPlace(w, h, 1, 1, out var slot) : packer.TryPlace(w, h, out slot));
+            int pad = glyph ? 1 : 4;
+            cells.Add((slot.Page, slot.X - pad, slot.Y - pad, w + 2 * pad, h + 2 * pad));
+            if (!glyph)
+            {
+                Assert.Equal(0, (slot.X - 4) % 16);
+                Assert.Equal(0, (slot.Y - 4) % 16);
+            }
+        }
+        for (int i = 0; i < cells.Count; i++)
+            for (int j = i + 1; j < cells.Count; j++)
+            {
+                var a = cells[i]; var b = cells[j];
+                Assert.True(a.Page != b.Page || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y, $"{a} and {b} overlap");
+            }
+    }
+
+    [Fact]
     public void Page_uvs_read_back_the_source_pixels_and_the_edge_fills_the_padding()
     {
         var device = new FakeAtlasDevice();
-        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 128, padding: 3, align: 4, maxSprite: 64));
+        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 128, padding: 3, align: 4, maxSprite: 64)) { FrameBudgetMilliseconds = double.MaxValue };
         var a = Noise("a", 20, 12, 1);
         var b = Noise("b", 7, 30, 2);
         Assert.True(atlas.TryGet(a, out _, out var mapA));
@@ -122,7 +149,7 @@ public sealed class SpriteAtlasTests
     public void Mipmap_levels_are_written_per_cell_and_never_mix_two_sprites()
     {
         var device = new FakeAtlasDevice(levels: 32);
-        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 256, padding: 4, align: 16, maxSprite: 64));
+        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 256, padding: 4, align: 16, maxSprite: 64)) { FrameBudgetMilliseconds = double.MaxValue };
         Assert.Equal(5, atlas.Levels);   // as deep as the alignment keeps cells apart
         var red = EngineTexture.Solid("red", new Vector4(1, 0, 0, 1), 20);
         var blue = EngineTexture.Solid("blue", new Vector4(0, 0, 1, 1), 37);
@@ -147,7 +174,7 @@ public sealed class SpriteAtlasTests
     public void Textures_that_repeat_change_or_are_too_big_stay_on_their_own()
     {
         var device = new FakeAtlasDevice();
-        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 128, padding: 2, align: 4, maxSprite: 64));
+        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 128, padding: 2, align: 4, maxSprite: 64)) { FrameBudgetMilliseconds = double.MaxValue };
         var big = Noise("big", 65, 8, 1);
         var repeat = Noise("repeat", 8, 8, 2); repeat.Wrap = EngineWrap.Repeat;
         var point = Noise("point", 8, 8, 3); point.Filter = EngineFilter.Point;
