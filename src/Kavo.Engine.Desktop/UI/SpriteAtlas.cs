@@ -118,6 +118,11 @@ internal sealed class SpriteAtlas : IDisposable
     {
         if (_device == null || _pages.Count > 0) return;
         AddPage();
+        // Work buffers for the largest sprite, so packing in a frame allocates nothing.
+        var (_, _, big, _) = Packer.CellOf(new AtlasSlot(0, Packer.Padding, Packer.Padding, Packer.MaxSprite, Packer.MaxSprite));
+        _cell = new byte[big * big * 4];
+        _mipA = new byte[big * big];
+        _mipB = new byte[big * big];
         TryGet(first, out _, out _);
         _spent = 0;
     }

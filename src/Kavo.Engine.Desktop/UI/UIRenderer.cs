@@ -25,7 +25,8 @@ public sealed unsafe class UIRenderer : IDisposable
     private readonly UIBatch _batch;
     private readonly UIMesh _mesh = new();
     private readonly List<TextLine> _lines = new();
-    private byte[] _glyphBuffer = new byte[4096];
+    // Room for one glyph of the largest packed size with its margin.
+    private byte[] _glyphBuffer = new byte[(FontFace.LargestPacked * 2) * (FontFace.LargestPacked * 2) * 4];
 
     /// <summary>Mipmap bias of glyph quads: glyphs read the top level of an atlas page, like their own atlas.</summary>
     private const float GlyphBias = -16f;
