@@ -30,4 +30,23 @@ public sealed class ShaderSourcesTests
         }
         Assert.Null(ShaderSources.Find("Custom/Missing"));
     }
+
+    [Theory]
+    [InlineData(BuiltinShaders.Lit)]
+    [InlineData(BuiltinShaders.Standard)]
+    [InlineData(BuiltinShaders.Unlit)]
+    public void Instanced_variants_feed_the_fragment_stage_what_the_single_draw_does(string name)
+    {
+        var source = ShaderSources.Find(name)!;
+        Assert.NotNull(source.InstancedVertex);
+        static HashSet<string> Lines(string glsl, string prefix) =>
+            glsl.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToHashSet();
+        // The same outputs and material uniforms; only the model and normal matrices come per instance.
+        Assert.Equal(Lines(source.Vertex!, "out "), Lines(source.InstancedVertex!, "out "));
+        var single = Lines(source.Vertex!, "uniform ");
+        single.ExceptWith(["uniform mat4 matModel;", "uniform mat4 matNormal;"]);
+        Assert.Equal(single, Lines(source.InstancedVertex!, "uniform "));
+        Assert.Contains("in mat4 instanceTransform;", Lines(source.InstancedVertex!, "in "));
+        Assert.Null(ShaderSources.Find(BuiltinShaders.Fxaa)!.InstancedVertex);
+    }
 }
