@@ -13,21 +13,19 @@ public static class AINameTable
         public float InitialAverageComboCount { get; set; }
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
+    private static readonly TableRows<int, Value> s_rows = new("AIName");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<int, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "AIName");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        s_rows.Parse(bytes, static (ref TableReader r) => new Value
         {
             Id = r.ReadInt32(),
             Name = r.ReadText(),
             RegionFlag = r.ReadText(),
             InitialAverageComboCount = r.ReadFloat(),
-        }, static row => row.Id, valueDic, smallestRowBytes: 12);
+        }, static row => row.Id, smallestRowBytes: 12);
     }
 
     /// <summary>The name of a row drawn uniformly from all rows.</summary>

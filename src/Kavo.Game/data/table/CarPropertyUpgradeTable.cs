@@ -1,5 +1,3 @@
-using Kavo.Engine;
-
 namespace Game.Table;
 
 /// <summary>One row per property level: prices, drift speeds, tire durability and income.</summary>
@@ -21,15 +19,13 @@ public static class CarPropertyUpgradeTable
         public int Income_coin_to_upgrade { get; set; }
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
+    private static readonly TableRows<int, Value> s_rows = new("CarPropertyUpgrade");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<int, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "CarPropertyUpgrade");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        s_rows.Parse(bytes, static (ref TableReader r) => new Value
         {
             Id = r.ReadInt32(),
             Durability_consume_time = r.ReadFloat(),
@@ -43,7 +39,7 @@ public static class CarPropertyUpgradeTable
             Speed_coin_to_upgrade = r.ReadInt32(),
             Coin_to_get = r.ReadFloat(),
             Income_coin_to_upgrade = r.ReadInt32(),
-        }, static row => row.Id, valueDic, smallestRowBytes: 48);
+        }, static row => row.Id, smallestRowBytes: 48);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "CarPropertyUpgrade表没有id {0},请检查");

@@ -1,5 +1,3 @@
-using Kavo.Engine;
-
 namespace Game.Table;
 
 /// <summary>Cars: name, icon and the car-id ranges of the opponents drawn against each car.</summary>
@@ -14,22 +12,20 @@ public static class CarTable
         public int[] HighAiLevelRangeArray { get; set; } = [];
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
+    private static readonly TableRows<int, Value> s_rows = new("Car");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<int, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "Car");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        s_rows.Parse(bytes, static (ref TableReader r) => new Value
         {
             Id = r.ReadInt32(),
             Icon = r.ReadText(),
             Car_name = r.ReadText(),
             LowAiLevelRangeArray = r.ReadIntList(),
             HighAiLevelRangeArray = r.ReadIntList(),
-        }, static row => row.Id, valueDic, smallestRowBytes: 16);
+        }, static row => row.Id, smallestRowBytes: 16);
     }
 
     public static Value GetValue(int id)

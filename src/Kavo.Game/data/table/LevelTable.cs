@@ -1,5 +1,3 @@
-using Kavo.Engine;
-
 namespace Game.Table;
 
 /// <summary>Maps: the car each map gives, the thresholds of the car's look and the level that opens the next map.</summary>
@@ -13,15 +11,13 @@ public static partial class LevelTable
         public int Level_to_next_map { get; set; }
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
+    private static readonly TableRows<int, Value> s_rows = new("Level");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<int, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "Level");
-        values = reader.ReadRows(static (ref TableReader r) =>
+        s_rows.Parse(bytes, static (ref TableReader r) =>
         {
             var row = new Value { Id = r.ReadInt32(), Level_car_id = r.ReadInt32() };
             // The car's look is found among these thresholds: a map needs at least one.
@@ -31,7 +27,7 @@ public static partial class LevelTable
                 throw r.Invalid($"has no look thresholds (Click_count_to_update) in row {row.Id} at offset {at}");
             row.Level_to_next_map = r.ReadInt32();
             return row;
-        }, static row => row.Id, valueDic, smallestRowBytes: 16);
+        }, static row => row.Id, smallestRowBytes: 16);
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using Kavo.Engine;
-
 namespace Game.Table;
 
 /// <summary>Race levels: road, boosters, opponents, the speed formulas' inputs and the coins.</summary>
@@ -35,15 +33,13 @@ public static partial class RaceTable
         public int Combo_coin_coefficient { get; set; }
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<int, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<int, Value>> s_valueDic = new(() => new Dictionary<int, Value>());
+    private static readonly TableRows<int, Value> s_rows = new("Race");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<int, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "Race");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        s_rows.Parse(bytes, static (ref TableReader r) => new Value
         {
             Id = r.ReadInt32(),
             Race_text = r.ReadText(),
@@ -71,7 +67,7 @@ public static partial class RaceTable
             Win_get_coin = r.ReadInt32(),
             Default_combo = r.ReadInt32(),
             Combo_coin_coefficient = r.ReadInt32(),
-        }, static row => row.Id, valueDic, smallestRowBytes: 102);
+        }, static row => row.Id, smallestRowBytes: 102);
     }
 
     public static Value GetValue(int id) => TableLookup.Clamped(values, valueDic, id, "Race表没有id {0},请检查");

@@ -1,5 +1,3 @@
-using Kavo.Engine;
-
 namespace Game.Table;
 
 /// <summary>The attribution SDK's token of each analytics event.</summary>
@@ -12,20 +10,18 @@ public static class ReportEventTokenTable
         public string EventTokenIOS { get; set; } = "";
     }
 
-    public static Value[] values { get => s_values.Value; set => s_values.Value = value; }
-    private static readonly PerBoot<Value[]> s_values = new(Array.Empty<Value>());
-    public static Dictionary<string, Value> valueDic => s_valueDic.Value;
-    private static readonly PerBoot<Dictionary<string, Value>> s_valueDic = new(() => new Dictionary<string, Value>());
+    private static readonly TableRows<string, Value> s_rows = new("ReportEventToken");
+    public static Value[] values { get => s_rows.Values; set => s_rows.Values = value; }
+    public static Dictionary<string, Value> valueDic => s_rows.Index;
 
     public static void Parse(byte[] bytes)
     {
-        var reader = new TableReader(bytes, "ReportEventToken");
-        values = reader.ReadRows(static (ref TableReader r) => new Value
+        s_rows.Parse(bytes, static (ref TableReader r) => new Value
         {
             Id = r.ReadText(),
             EventTokenAndroid = r.ReadText(),
             EventTokenIOS = r.ReadText(),
-        }, static row => row.Id, valueDic, smallestRowBytes: 6);
+        }, static row => row.Id, smallestRowBytes: 6);
     }
 
     /// <summary>The token of <paramref name="eventName"/>; the name itself when the table has no row for it.</summary>
