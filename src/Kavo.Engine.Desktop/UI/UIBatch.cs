@@ -58,6 +58,7 @@ internal sealed unsafe class UIBatch : IDisposable
     private Vector4[] _groupBox = new Vector4[256];
     private int[] _first = new int[256], _last = new int[256], _nextInGroup = new int[256];
     private int _groupCount;
+    private bool _newPiece;
 
     /// <summary>How many draws back a run may move to join one with its state.</summary>
     private const int LookBack = 24;
@@ -109,8 +110,15 @@ internal sealed unsafe class UIBatch : IDisposable
     {
         _count = 0;
         _runCount = 0;
+        _newPiece = false;
         _state = default;
     }
+
+    /// <summary>
+    /// Starts a piece: what follows is a run of its own even under the same state, so <see cref="Order"/> can
+    /// move it on its own (one graphic, or one pass of a text).
+    /// </summary>
+    public void BeginPiece() => _newPiece = true;
 
     public void SetTexture(uint texture) => _state.Texture = texture;
 
@@ -134,8 +142,9 @@ internal sealed unsafe class UIBatch : IDisposable
     {
         if (_count + count > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_count + count, _vertices.Length * 2));
         ref var last = ref _runCount > 0 ? ref _runs[_runCount - 1] : ref _state;
-        if (_runCount == 0 || !SameState(in last, in _state) || _state.Pass == UIPass.FlowLight && !SameLight(in last, in _state))
+        if (_runCount == 0 || _newPiece || !SameState(in last, in _state) || _state.Pass == UIPass.FlowLight && !SameLight(in last, in _state))
         {
+            _newPiece = false;
             if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
             _runs[_runCount] = _state;
             _runs[_runCount].Start = _count;
@@ -162,8 +171,9 @@ internal sealed unsafe class UIBatch : IDisposable
     internal ReadOnlySpan<UIGpuVertex> GroupVertices(int group) => _ordered.AsSpan(_groups[group].Start, _groups[group].Count);
 
     /// <summary>
-    /// Merges runs into draws: a run joins the latest earlier draw with its state when nothing drawn between
-    /// them overlaps it on screen (so moving it earlier changes no pixel), else it starts a draw of its own.
+    /// Merges runs into draws: a run joins the earliest draw with its state that it can reach without passing
+    /// a draw that overlaps it on screen (so moving it earlier changes no pixel), else it starts a draw of its
+    /// own. Cards of a panel (face, outlined label) so become three draws: faces, outlines, fills.
     /// </summary>
     internal void Order()
     {
@@ -178,7 +188,8 @@ internal sealed unsafe class UIBatch : IDisposable
             for (int g = _groupCount - 1; g >= 0 && g >= _groupCount - LookBack; g--)
             {
                 ref readonly var group = ref _groups[g];
-                if (SameState(in group, in r) && (r.Pass != UIPass.FlowLight || SameLight(in group, in r))) { target = g; break; }
+                // The earliest reachable draw of this state: one drawn over still takes it, but no further back.
+                if (SameState(in group, in r) && (r.Pass != UIPass.FlowLight || SameLight(in group, in r))) target = g;
                 if (Overlaps(_groupBox[g], box)) break;
             }
             _nextInGroup[i] = -1;

@@ -142,6 +142,7 @@ public sealed unsafe class UIRenderer : IDisposable
         }
         _batch.SetAdditive(g is ParticleSystemGraphic { Additive: true });
         _batch.SetTexture(tex.Id);
+        _batch.BeginPiece();
         Emit(in item, material.Color, map);
         _batch.SetAdditive(false);
     }
@@ -233,6 +234,7 @@ public sealed unsafe class UIRenderer : IDisposable
         float size = text.FontSize;
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;
+        _batch.BeginPiece();
         // A glyph is read from the atlas page holding it, else from its font's own atlas.
         uint sheet = font.Texture.Id;
         float tw = font.Texture.Width, th = font.Texture.Height;

@@ -9,6 +9,7 @@ public sealed class UIBatchTests
     private static void Quad(UIBatch batch, uint texture, float x, float y, float size, uint tag)
     {
         batch.SetTexture(texture);
+        batch.BeginPiece();
         var v = batch.Reserve(6);
         Vector2[] corners = [new(x, y), new(x, y + size), new(x + size, y + size), new(x, y), new(x + size, y + size), new(x + size, y)];
         for (int i = 0; i < 6; i++) v[i] = new UIGpuVertex { Position = corners[i], Color = tag };
@@ -38,6 +39,28 @@ public sealed class UIBatchTests
         Assert.Equal([1u, 3u], Tags(batch, 0));
         Assert.Equal([2u, 4u], Tags(batch, 1));
         Assert.Equal([5u], Tags(batch, 2));
+    }
+
+    [Fact]
+    public void A_row_of_cards_with_outlined_labels_is_three_draws()
+    {
+        var batch = new UIBatch(new UIShaders());
+        batch.Begin();
+        for (uint card = 0; card < 4; card++)
+        {
+            float x = card * 30;
+            Quad(batch, 1, x, 0, 20, card * 10 + 1);          // the card's face
+            batch.SetPass(UIPass.Outline8);
+            Quad(batch, 1, x + 2, 2, 10, card * 10 + 2);      // its label's outline, on the face
+            batch.SetPass(UIPass.Default);
+            Quad(batch, 1, x + 2, 2, 10, card * 10 + 3);      // the label's fill, on the outline
+        }
+        batch.Order();
+
+        Assert.Equal(3, batch.GroupCount);
+        Assert.Equal([1u, 11u, 21u, 31u], Tags(batch, 0));
+        Assert.Equal([2u, 12u, 22u, 32u], Tags(batch, 1));
+        Assert.Equal([3u, 13u, 23u, 33u], Tags(batch, 2));
     }
 
     [Fact]
