@@ -109,6 +109,8 @@ public class RaceController : GameController
         var start = Roads.StartPoint;
         var car = Player;
         var model = await Cars.LoadCarModel(Data.CurrentMapID) as LocalCarModel;
+        // A first load builds the model's template in this frame: the car is placed and set in the next.
+        await Frames.NextFrame();
         long probe = FrameProbe.Start();
         car.car_model = model;
         if (car.model_root != null) CarUtility.InitCarModelInRace(car.model_root, model, true);
