@@ -78,6 +78,41 @@ public class MsgSystemTests
     }
 
     [Fact]
+    public void Listen_adds_a_components_set_once_in_its_order_and_takes_it_out_once()
+    {
+        var calls = new List<string>();
+        var a = new Listener("a", calls);
+        var b = new Listener("b", calls);
+        var registered = false;
+        using (new HeadlessFixture())
+        {
+            // No message system: nothing goes in and the set stays out; taking it out clears the flag anyway.
+            MsgSystem.Listen(true, ref registered, ("m", a.On), ("m", b.On));
+            Assert.False(registered);
+            registered = true;
+            MsgSystem.Listen(false, ref registered, ("m", a.On), ("m", b.On));
+            Assert.False(registered);
+        }
+
+        var (host, bus) = Start();
+        using var _ = host;
+        MsgSystem.Listen(true, ref registered, ("m", b.On), ("m", a.On), ("n", a.On));
+        bus.RegistMsgAction("m", new Listener("other", calls).On);
+        MsgSystem.Listen(true, ref registered, ("m", b.On), ("m", a.On), ("n", a.On));   // in already: nothing
+        Assert.True(registered);
+        bus.SendMsg("m", null);
+        bus.SendMsg("n", null);
+        Assert.Equal(new[] { "b", "a", "other", "a" }, calls);
+
+        MsgSystem.Listen(false, ref registered, ("m", b.On), ("m", a.On), ("n", a.On));
+        Assert.False(registered);
+        calls.Clear();
+        bus.SendMsg("m", null);
+        bus.SendMsg("n", null);
+        Assert.Equal(new[] { "other" }, calls);
+    }
+
+    [Fact]
     public void All_listeners_of_one_send_get_the_same_array_in_registration_order()
     {
         var (host, bus) = Start();

@@ -34,39 +34,25 @@ public class CarDriftAudioPlayer : GameComponent
         recorder = owner.GameObject.GetComponent<CarDriftMovementRecorder>();
         source = car?.audio_source;
         if (source != null) source.Mute = !(GameDataSystem.instance?.IsSound ?? true);
-        var msg = MsgSystem.instance;
         // Every listener is in place before the first sound plays, so UnLoad always removes what was added.
-        if (msg != null && !_registered)
-        {
-            msg.RegistMsgAction(EventID.on_drift_start, OnDriftStart);
-            msg.RegistMsgAction(EventID.on_drift_drift, OnDrifting);
-            msg.RegistMsgAction(EventID.on_idle, OnIdle);
-            msg.RegistMsgAction(EventID.on_car_change, OnCarChange);
-            msg.RegistMsgAction(AudioSystem.audio_mute, OnAudioMute);
-            _registered = true;
-        }
-        msg?.SendMsg(EventID.on_idle, null);
+        Listen(true);
+        MsgSystem.instance?.SendMsg(EventID.on_idle, null);
         StopDriftAudioCD();
     }
 
     public override void UnLoad()
     {
         StopDriftAudioCD();
-        if (_registered)
-        {
-            _registered = false;
-            var msg = MsgSystem.instance;
-            if (msg != null)
-            {
-                msg.RemoveMsgAction(EventID.on_drift_start, OnDriftStart);
-                msg.RemoveMsgAction(EventID.on_drift_drift, OnDrifting);
-                msg.RemoveMsgAction(EventID.on_idle, OnIdle);
-                msg.RemoveMsgAction(EventID.on_car_change, OnCarChange);
-                msg.RemoveMsgAction(AudioSystem.audio_mute, OnAudioMute);
-            }
-        }
+        Listen(false);
         if (source != null && EngineObject.IsAlive(source)) source.Stop();
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_drift_start, OnDriftStart),
+        (EventID.on_drift_drift, OnDrifting),
+        (EventID.on_idle, OnIdle),
+        (EventID.on_car_change, OnCarChange),
+        (AudioSystem.audio_mute, OnAudioMute));
 
     /// <summary>Ends the cooldown: the stop-drift cue may play again.</summary>
     public void StopDriftAudioCD()

@@ -71,14 +71,7 @@ public class CarDriftDrift : GameComponent
         is_tire_reward = false;
         is_power_reward = false;
         is_touch = false;
-        var msg = MsgSystem.instance;
-        if (msg != null && !_registered)
-        {
-            msg.RegistMsgAction(EventName.on_pointer_down, OnPointerDown);
-            msg.RegistMsgAction(EventName.on_pointer_up, OnPointerUp);
-            msg.RegistMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
-            _registered = true;
-        }
+        Listen(true);
         ResetSteering();
     }
 
@@ -86,14 +79,13 @@ public class CarDriftDrift : GameComponent
     {
         Tween.Kill(tween_id);
         ResetSteering();
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventName.on_pointer_down, OnPointerDown);
-        msg.RemoveMsgAction(EventName.on_pointer_up, OnPointerUp);
-        msg.RemoveMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventName.on_pointer_down, OnPointerDown),
+        (EventName.on_pointer_up, OnPointerUp),
+        (EventID.on_show_main_reward, OnShowBtnReward));
 
     private void ResetSteering()
     {

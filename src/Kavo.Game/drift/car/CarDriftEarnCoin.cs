@@ -35,13 +35,7 @@ public class CarDriftEarnCoin : GameComponent
         game_setting = SettingUtility.game_setting ?? new GameSetting();
         recorder = owner.GameObject.GetComponent<CarDriftMovementRecorder>()
                    ?? throw new InvalidOperationException("The drift coins need the car's CarDriftMovementRecorder.");
-        var msg = MsgSystem.instance;
-        if (msg != null && !_registered)
-        {
-            msg.RegistMsgAction(EventID.on_drift_drift, OnDrift);
-            msg.RegistMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
-            _registered = true;
-        }
+        Listen(true);
     }
 
     public override void UnLoad()
@@ -50,13 +44,12 @@ public class CarDriftEarnCoin : GameComponent
         StopPayout();
         is_drifting = false;
         coin_stop_watch.Stop();
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_drift_drift, OnDrift);
-        msg.RemoveMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_drift_drift, OnDrift),
+        (EventID.on_show_main_reward, OnShowBtnReward));
 
     protected override void Update()
     {

@@ -23,16 +23,7 @@ public class CarDriftFxHandler : GameComponent
     {
         car = owner.GameObject.GetComponent<DriftCarController>();
         StopDriftEffect();
-        var msg = MsgSystem.instance;
-        if (msg != null && !_registered)
-        {
-            msg.RegistMsgAction(EventID.on_car_update, OnCarUpgrade);
-            msg.RegistMsgAction(EventID.on_car_level_up, OnCarLevelUp);
-            msg.RegistMsgAction(EventName.on_pointer_down, OnEngineFire);
-            msg.RegistMsgAction(EventID.on_show_drift_effect, OnShowDriftEffect);
-            msg.RegistMsgAction(EventID.on_new_car_appear, OnNewCarAppear);
-            _registered = true;
-        }
+        Listen(true);
         ActiveFlowLightModel(false);
     }
 
@@ -41,16 +32,15 @@ public class CarDriftFxHandler : GameComponent
         Tween.Kill(car_flow_light_fx);
         car?.car_model?.drift_fx?.Stop(true);
         ActiveFlowLightModel(false);
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_car_update, OnCarUpgrade);
-        msg.RemoveMsgAction(EventID.on_car_level_up, OnCarLevelUp);
-        msg.RemoveMsgAction(EventName.on_pointer_down, OnEngineFire);
-        msg.RemoveMsgAction(EventID.on_show_drift_effect, OnShowDriftEffect);
-        msg.RemoveMsgAction(EventID.on_new_car_appear, OnNewCarAppear);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_car_update, OnCarUpgrade),
+        (EventID.on_car_level_up, OnCarLevelUp),
+        (EventName.on_pointer_down, OnEngineFire),
+        (EventID.on_show_drift_effect, OnShowDriftEffect),
+        (EventID.on_new_car_appear, OnNewCarAppear));
 
     /// <summary>The trails and the drift smoke stop emitting; what is already out lives on.</summary>
     public void StopDriftEffect()

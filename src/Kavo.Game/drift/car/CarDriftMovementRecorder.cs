@@ -35,24 +35,17 @@ public class CarDriftMovementRecorder : GameComponent
         LoadIncome();
         car_drive_speed = min_speed;
         durability = 0f;
-        var msg = MsgSystem.instance;
-        if (msg != null && !_registered)
-        {
-            msg.RegistMsgAction(EventID.property_upgrade, OnPropertyUpgrade);
-            msg.RegistMsgAction(EventID.on_car_change, OnCarChange);
-            _registered = true;
-        }
+        Listen(true);
     }
 
     public override void UnLoad()
     {
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.property_upgrade, OnPropertyUpgrade);
-        msg.RemoveMsgAction(EventID.on_car_change, OnCarChange);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.property_upgrade, OnPropertyUpgrade),
+        (EventID.on_car_change, OnCarChange));
 
     public void LoadPower()
     {

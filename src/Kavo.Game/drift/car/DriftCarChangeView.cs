@@ -18,18 +18,16 @@ public class DriftCarChangeView : GameComponent
         player = owner.GameObject.GetComponent<DriftCarController>();
         var data = Data();
         player?.car_model?.RefreshCarView(LevelTable.CalculateCarLevel(data.CurrentMapID, LevelSum(data)));
-        var msg = MsgSystem.instance;
-        if (msg == null || _registered) return;
-        msg.RegistMsgAction(EventID.on_car_update, OnCarUpdate);
-        _registered = true;
+        Listen(true);
     }
 
     public override void UnLoad()
     {
-        if (!_registered) return;
-        _registered = false;
-        MsgSystem.instance?.RemoveMsgAction(EventID.on_car_update, OnCarUpdate);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_car_update, OnCarUpdate));
 
     /// <summary>"on_car_update": a Tire or Power upgrade; a sum on a threshold shows the next look.</summary>
     public void OnCarUpdate(object[]? objs)

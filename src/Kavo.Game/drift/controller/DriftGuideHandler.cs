@@ -20,11 +20,7 @@ public class DriftGuideHandler : GameComponent
 
     public override void Load()
     {
-        var msg = MsgSystem.instance;
-        if (msg == null || _registered) return;
-        _registered = true;
-        msg.RegistMsgAction(EventID.on_game_start, OnStartDrift);
-        msg.RegistMsgAction(EventID.on_drift_drift, OnDrift);
+        Listen(true);
     }
 
     public override void UnLoad()
@@ -32,13 +28,12 @@ public class DriftGuideHandler : GameComponent
         Tween.Kill(teaching_drift);
         UISystem.instance?.HideUIPanel(PanelName.TeachingPanel);
         is_teaching = false;
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_game_start, OnStartDrift);
-        msg.RemoveMsgAction(EventID.on_drift_drift, OnDrift);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_game_start, OnStartDrift),
+        (EventID.on_drift_drift, OnDrift));
 
     /// <summary>"on_game_start": the hints at once the first time ever, else after the delay.</summary>
     public void OnStartDrift(object[]? objs)

@@ -27,22 +27,17 @@ public class DriftMapChangeHandler : GameComponent
     public override void Load()
     {
         is_reward_car = false;
-        var msg = MsgSystem.instance;
-        if (msg == null || _registered) return;
-        _registered = true;
-        msg.RegistMsgAction(EventID.on_map_change, OnMapChange);
-        msg.RegistMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
+        Listen(true);
     }
 
     public override void UnLoad()
     {
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_map_change, OnMapChange);
-        msg.RemoveMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_map_change, OnMapChange),
+        (EventID.on_show_main_reward, OnShowBtnReward));
 
     /// <summary>"on_show_main_reward" [MainRewardType, bool on]: only f1 matters here.</summary>
     public void OnShowBtnReward(object[]? objs)

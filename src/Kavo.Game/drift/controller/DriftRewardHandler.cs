@@ -46,16 +46,7 @@ public class DriftRewardHandler : GameComponent
     {
         MapSystem.instance?.ActiveObstacleGroup(true);
         ad_setting = SettingUtility.ad_setting ?? throw new InvalidOperationException("The drift rewards need the ad setting loaded.");
-        var msg = MsgSystem.instance;
-        if (msg != null && !_registered)
-        {
-            _registered = true;
-            msg.RegistMsgAction(EventID.on_game_start, OnStartDrift);
-            msg.RegistMsgAction(EventID.on_obstacle_reward_show, OnObstaceRewardPopUpShow);
-            msg.RegistMsgAction(EventID.on_get_obstacle_reward, OnObstaclePopUpClose);
-            msg.RegistMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
-            msg.RegistMsgAction(EventID.on_main_reward_show_close, OnMainRewardPopUpClose);
-        }
+        Listen(true);
         FirstRewardGuide();
     }
 
@@ -67,22 +58,17 @@ public class DriftRewardHandler : GameComponent
         _popupDue = false;
         PayLevels();
         MapSystem.instance?.ActiveObstacleGroup(false);
-        if (_registered)
-        {
-            _registered = false;
-            var msg = MsgSystem.instance;
-            if (msg != null)
-            {
-                msg.RemoveMsgAction(EventID.on_game_start, OnStartDrift);
-                msg.RemoveMsgAction(EventID.on_obstacle_reward_show, OnObstaceRewardPopUpShow);
-                msg.RemoveMsgAction(EventID.on_get_obstacle_reward, OnObstaclePopUpClose);
-                msg.RemoveMsgAction(EventID.on_show_main_reward, OnShowBtnReward);
-                msg.RemoveMsgAction(EventID.on_main_reward_show_close, OnMainRewardPopUpClose);
-            }
-        }
+        Listen(false);
         var reward_car = CarUtility.reward_car;
         if (reward_car != null && EngineObject.IsAlive(reward_car)) reward_car.HideSelf();
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_game_start, OnStartDrift),
+        (EventID.on_obstacle_reward_show, OnObstaceRewardPopUpShow),
+        (EventID.on_get_obstacle_reward, OnObstaclePopUpClose),
+        (EventID.on_show_main_reward, OnShowBtnReward),
+        (EventID.on_main_reward_show_close, OnMainRewardPopUpClose));
 
     protected override void Update()
     {

@@ -60,6 +60,27 @@ public class MsgSystem : Behaviour
     }
 
     /// <summary>
+    /// Registers (<paramref name="on"/>) or removes a component's listeners as one set, in the order given, once
+    /// each way: <paramref name="registered"/> says whether the set is in. Without a message system nothing is
+    /// registered and the set stays out; removing clears the flag even then.
+    /// </summary>
+    public static void Listen(bool on, ref bool registered, params ReadOnlySpan<(string msg_name, Action<object[]?> msg_action)> listeners)
+    {
+        var msg = instance;
+        if (on)
+        {
+            if (msg == null || registered) return;
+            foreach (var (name, action) in listeners) msg.RegistMsgAction(name, action);
+            registered = true;
+            return;
+        }
+        if (!registered) return;
+        registered = false;
+        if (msg == null) return;
+        foreach (var (name, action) in listeners) msg.RemoveMsgAction(name, action);
+    }
+
+    /// <summary>
     /// Calls every listener of <paramref name="msg_name"/> with the same argument array. A listener that throws
     /// ends the send and the exception reaches the sender.
     /// </summary>

@@ -22,24 +22,18 @@ public class CarAudioPlayer : GameComponent
         fx_handler = owner.GameObject.GetComponent<CarFxHandler>();
         recorder = owner.GameObject.GetComponent<CarRaceMovementRecorder>();
         is_playing_engine_audio = false;
-        var msg = MsgSystem.instance;
-        if (msg == null || _registered) return;
-        msg.RegistMsgAction(EventID.on_car_collide, OnCarCollide);
-        msg.RegistMsgAction(EventID.on_car_boosting, OnCarBoosting);
-        msg.RegistMsgAction(EventID.on_race_end, OnRaceEnd);
-        _registered = true;
+        Listen(true);
     }
 
     public override void UnLoad()
     {
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_car_collide, OnCarCollide);
-        msg.RemoveMsgAction(EventID.on_car_boosting, OnCarBoosting);
-        msg.RemoveMsgAction(EventID.on_race_end, OnRaceEnd);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_car_collide, OnCarCollide),
+        (EventID.on_car_boosting, OnCarBoosting),
+        (EventID.on_race_end, OnRaceEnd));
 
     protected override void Update()
     {

@@ -48,13 +48,7 @@ public class CarFxHandler : GameComponent
         ShowNitrogen(false);
         ShowSpeedLine(false);
 
-        var msg = MsgSystem.instance;
-        if (msg == null || _registered) return;
-        msg.RegistMsgAction(EventID.on_car_race_start, OnCarRaceStart);
-        msg.RegistMsgAction(EventID.on_car_collide, OnCarCollide);
-        msg.RegistMsgAction(EventID.on_car_boosting, OnCarBoosting);
-        msg.RegistMsgAction(EventID.combo_update, OnComboUpdate);
-        _registered = true;
+        Listen(true);
     }
 
     /// <summary>Stops the timers with their effects, and the brake prints: nothing of this car burns or prints on after the race.</summary>
@@ -65,15 +59,14 @@ public class CarFxHandler : GameComponent
         BoostOff();
         HideWheelTraceFire();
         SetBrakePrints(false);
-        if (!_registered) return;
-        _registered = false;
-        var msg = MsgSystem.instance;
-        if (msg == null) return;
-        msg.RemoveMsgAction(EventID.on_car_race_start, OnCarRaceStart);
-        msg.RemoveMsgAction(EventID.on_car_collide, OnCarCollide);
-        msg.RemoveMsgAction(EventID.on_car_boosting, OnCarBoosting);
-        msg.RemoveMsgAction(EventID.combo_update, OnComboUpdate);
+        Listen(false);
     }
+
+    private void Listen(bool on) => MsgSystem.Listen(on, ref _registered,
+        (EventID.on_car_race_start, OnCarRaceStart),
+        (EventID.on_car_collide, OnCarCollide),
+        (EventID.on_car_boosting, OnCarBoosting),
+        (EventID.combo_update, OnComboUpdate));
 
     protected override void Update()
     {
