@@ -60,11 +60,12 @@ public class RaceCollideCombo : UIElement
         var image = combo_image_list[index].Transform;
         image.LocalScale = System.Numerics.Vector3.Zero;
         canvas_group.Alpha = 1f;
-        var group = canvas_group;
+        // Reached by its id only: the tweens go back to the engine's pools when the combo hides.
         Tween.Sequence()
             .Append(image.ScaleTo(1f, comboImageScaleUpDuration).SetEase(Ease.OutBack))
             .AppendInterval(comboImageShowDuration)
-            .Append(Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, comboImageFadeOutDuration).SetEase(Ease.OutBack))
-            .SetId(combo_show_id);
+            .Append(Tween.To(canvas_group, static g => g.Alpha, static (g, a) => g.Alpha = a, 0f, comboImageFadeOutDuration).SetEase(Ease.OutBack))
+            .SetId(combo_show_id)
+            .SetRecyclable();
     }
 }

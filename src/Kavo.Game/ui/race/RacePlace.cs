@@ -58,7 +58,7 @@ public class RacePlace : UIElement
         var root = placePanelRoot.Transform;
         Tween.KillTarget(root);
         root.LocalScale = new Vector3(0.8f);
-        root.ScaleTo(1f, 0.5f).SetEase(Ease.OutBounce).SetUpdate(true);
+        root.ScaleTo(1f, 0.5f).SetEase(Ease.OutBounce).SetUpdate(true).SetRecyclable();
     }
 
     private static readonly string[] Numbers = MakeNumbers(32);

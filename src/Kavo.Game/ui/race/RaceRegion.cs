@@ -53,13 +53,22 @@ public class RaceRegion : UIElement
         name_text.Value = driver.ai_name;
         flag.Sprite = driver.name_and_region != null ? driver.name_and_region.loaded_flag_sprite : null;
         flag.Enabled = flag.Sprite != null;
+        _getX ??= GetX;
+        _setX ??= SetX;
+        _clear ??= Clear;
         Tween.Sequence()
-            .Append(Tween.To(GetX, SetX, end_anchor_x, appear_time))
+            .Append(Tween.To(_getX, _setX, end_anchor_x, appear_time))
             .AppendInterval(appear_duration)
-            .Append(Tween.To(GetX, SetX, start_anchor_x, appear_time))
-            .AppendCallback(Clear)
-            .SetId(car_info_appear_id);
+            .Append(Tween.To(_getX, _setX, start_anchor_x, appear_time))
+            .AppendCallback(_clear)
+            .SetId(car_info_appear_id)
+            .SetRecyclable();
     }
+
+    // Made once, so a hit starts its slide without making delegates.
+    [Kavo.Engine.CloneIgnore] private Func<float>? _getX;
+    [Kavo.Engine.CloneIgnore] private Action<float>? _setX;
+    [Kavo.Engine.CloneIgnore] private Action? _clear;
 
     private void Clear()
     {
