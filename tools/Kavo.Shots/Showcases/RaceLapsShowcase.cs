@@ -55,6 +55,16 @@ public static class RaceLapsShowcase
         // Claimed: the result screen stays up a moment longer; it still belongs to the lap just raced.
         private bool _claimed;
 
+        // The phase's name is made only when it changes, so the driver adds nothing to the frames it measures.
+        private (string, int, string) _phaseKey;
+
+        private void Phase(string kind, int lap, string suffix)
+        {
+            if (_phaseKey == (kind, lap, suffix)) return;
+            _phaseKey = (kind, lap, suffix);
+            Phase(kind + lap + suffix);
+        }
+
         private void Phase(string phase)
         {
             if (phase == _phase) return;
@@ -70,11 +80,11 @@ public static class RaceLapsShowcase
             bool result = ui.IsPanelShowed("WinPanel") || ui.IsPanelShowed("LosePanel");
             if (_claimed && game.GameType == GameType.Race) return;
             _claimed = false;
-            if (game.GameType == GameType.Race && ui.IsPanelShowed("LoadingPanel")) Phase("race " + (_lap + 1) + " load");
-            else if (game.GameType == GameType.Race && result) Phase("race " + (_lap + 1) + " result");
-            else if (game.GameType == GameType.Race && ui.IsPanelShowed("ControlPanel")) Phase("race " + (_lap + 1));
-            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("LoadingPanel")) Phase("drift " + _lap + " load");
-            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("GamePanel")) Phase("drift " + _lap);
+            if (game.GameType == GameType.Race && ui.IsPanelShowed("LoadingPanel")) Phase("race ", _lap + 1, " load");
+            else if (game.GameType == GameType.Race && result) Phase("race ", _lap + 1, " result");
+            else if (game.GameType == GameType.Race && ui.IsPanelShowed("ControlPanel")) Phase("race ", _lap + 1, "");
+            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("LoadingPanel")) Phase("drift ", _lap, " load");
+            else if (game.GameType == GameType.Drift && ui.IsPanelShowed("GamePanel")) Phase("drift ", _lap, "");
 
             if (_phase.StartsWith("race", StringComparison.Ordinal) && !result && ui.IsPanelShowed("ControlPanel")) Steer();
             if (result && _phase.EndsWith("result", StringComparison.Ordinal))

@@ -94,8 +94,14 @@ public class CarViewMove : GameComponent
     {
         if (is_drifting == value) return;
         is_drifting = value;
-        MsgSystem.instance?.SendMsg(EventID.on_race_drift, [value, CarTransform]);
+        // One array per state, reused: a slide starting or ending sends its message without allocating.
+        var args = value ? _driftOnArgs : _driftOffArgs;
+        args[1] = CarTransform;
+        MsgSystem.instance?.SendMsg(EventID.on_race_drift, args);
     }
+
+    [Kavo.Engine.CloneIgnore] private readonly object[] _driftOnArgs = { true, null! };
+    [Kavo.Engine.CloneIgnore] private readonly object[] _driftOffArgs = { false, null! };
 
     private Transform CarTransform => car != null ? car.Transform : owner;
 
