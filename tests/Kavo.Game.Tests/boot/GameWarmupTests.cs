@@ -25,6 +25,16 @@ public class GameWarmupTests
     }
 
     [Fact]
+    public void The_settings_types_the_game_loads_have_their_reading_metadata_made()
+    {
+        var covered = GameWarmup.ReadSettingTypes();
+        Assert.Contains(typeof(GameSetting), covered);
+        Assert.Contains(typeof(RaceCarSetting), covered);
+        Assert.Contains(typeof(RoadNameSet), covered);
+        Assert.DoesNotContain(covered, t => typeof(Kavo.Engine.Component).IsAssignableFrom(t));
+    }
+
+    [Fact]
     public void The_plate_with_its_badge_painted_in_its_box_is_the_fully_painted_plate()
     {
         // The plate as painted before its badge fills were bounded: every pixel visited by every fill.
