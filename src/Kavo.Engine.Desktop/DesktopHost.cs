@@ -40,6 +40,9 @@ public sealed class DesktopHost
     /// <summary>Milliseconds the last frame's UI pass took on this thread (submission, not GPU time).</summary>
     public double LastUIMilliseconds => _ui.LastDrawMilliseconds;
 
+    /// <summary>Of <see cref="LastUIMilliseconds"/>: the layout walk, and the atlas commit, upload and draw calls (the rest builds geometry).</summary>
+    public (double Layout, double Flush) LastUIParts => (_ui.LastLayoutMilliseconds, _ui.LastFlushMilliseconds);
+
     public void Run(EngineOptions engineOptions)
     {
         var flags = _options.Uncapped ? 0 : ConfigFlags.VSyncHint;

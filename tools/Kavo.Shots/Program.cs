@@ -58,12 +58,14 @@ void ApplyLookOff()
 }
 
 var written = new List<string>();
-double workTotal = 0, uiTotal = 0; int workFrames = 0; double workMax = 0;
+var uiSamples = new double[Math.Max(frames, 1)];
+var layoutSamples = new double[uiSamples.Length]; var geometrySamples = new double[uiSamples.Length]; var flushSamples = new double[uiSamples.Length];
+double workTotal = 0, uiTotal = 0; int workFrames = 0, uiFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
 long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc");
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
-int drawCalls = 0, triangles = 0, uiDrawCalls = 0;
+int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
 {
@@ -84,10 +86,19 @@ host = new DesktopHost(new DesktopHostOptions
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
-            uiTotal += host.LastUIMilliseconds;
+            if (frame >= 30)   // the UI pass once warm (sprites and glyphs packed)
+            {
+                if (uiFrames < uiSamples.Length)
+                {
+                    uiSamples[uiFrames] = host.LastUIMilliseconds;
+                    layoutSamples[uiFrames] = host.LastUIParts.Layout; flushSamples[uiFrames] = host.LastUIParts.Flush;
+                    geometrySamples[uiFrames] = host.LastUIMilliseconds - host.LastUIParts.Layout - host.LastUIParts.Flush;
+                }
+                uiTotal += host.LastUIMilliseconds; uiFrames++;
+            }
             if (ms > slow) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: {ms:F1} ms: {FrameProbe.Report()}"));
         }
-        drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles; uiDrawCalls = RenderStats.UIDrawCalls;
+        drawCalls = RenderStats.DrawCalls; triangles = RenderStats.Triangles; uiDrawCalls = RenderStats.UIDrawCalls; uiGraphics = RenderStats.UIGraphics;
         // Bytes the frame thread allocates across frames that write no picture, once warm.
         long now = GC.GetAllocatedBytesForCurrentThread(), previous = lastAlloc;
         lastAlloc = now;
@@ -115,8 +126,16 @@ if (allocTo > allocFrom && allocFrom >= 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo}"));
 if (workFrames > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame work: mean {workTotal / workFrames:F2} ms (UI pass {uiTotal / workFrames:F2} ms), max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles, {uiDrawCalls} UI draw calls"));
+        $"frame work: mean {workTotal / workFrames:F2} ms (warm UI pass {uiTotal / uiFrames:F3} ms, median {Median(uiSamples, uiFrames):F3} ms: layout {Median(layoutSamples, uiFrames):F3}, geometry {Median(geometrySamples, uiFrames):F3}, flush {Median(flushSamples, uiFrames):F3}), max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles, {uiDrawCalls} UI draw calls, {uiGraphics} UI graphics"));
 if (frames > 11)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"wall time per frame (with screenshots{(args.Contains("--uncapped") ? "" : " and the 60 fps limit")}): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));
 return 0;
+
+static double Median(double[] samples, int count)
+{
+    var values = samples.AsSpan(0, Math.Min(count, samples.Length));
+    if (values.Length == 0) return double.NaN;
+    values.Sort();
+    return values[values.Length / 2];
+}

@@ -23,7 +23,6 @@ public sealed unsafe class UIRenderer : IDisposable
     private GpuTextureCache _textures = null!;
     private readonly UIShaders _shaders = new();
     private readonly UIBatch _batch;
-    private readonly UIMesh _mesh = new();
     private readonly List<TextLine> _lines = new();
     // Room for one glyph of the largest packed size with its margin.
     private byte[] _glyphBuffer = new byte[(FontFace.LargestPacked * 2) * (FontFace.LargestPacked * 2) * 4];
@@ -48,6 +47,12 @@ public sealed unsafe class UIRenderer : IDisposable
 
     /// <summary>Milliseconds the last <see cref="Draw"/> took on this thread (submission, not GPU time).</summary>
     public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Of <see cref="LastDrawMilliseconds"/>: the layout walk (<c>UIFrame.Collect</c>).</summary>
+    public double LastLayoutMilliseconds { get; private set; }
+
+    /// <summary>Of <see cref="LastDrawMilliseconds"/>: the atlas commit, the upload and the draw calls.</summary>
+    public double LastFlushMilliseconds { get; private set; }
 
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int LastDrawCalls => _batch.LastDrawCalls;
@@ -85,8 +90,12 @@ public sealed unsafe class UIRenderer : IDisposable
     private void DrawCanvases()
     {
         _height = Raylib.GetScreenHeight();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         UIFrame.Collect();
+        LastLayoutMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastFlushMilliseconds = 0;
         var items = UIFrame.Items;
+        RenderStats.UIGraphics = items.Length;
         if (items.Length == 0) return;
         _batch.Begin();
         Canvas? canvas = null;
@@ -114,8 +123,10 @@ public sealed unsafe class UIRenderer : IDisposable
                 Log.Exception(ex, $"Drawing '{item.Graphic.Name}'");
             }
         }
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
         _textures.Atlas.Commit();
         _batch.Flush();
+        LastFlushMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         RenderStats.AddUIDraws(_batch.LastDrawCalls);
     }
 
@@ -127,8 +138,8 @@ public sealed unsafe class UIRenderer : IDisposable
         var g = item.Graphic;
         var color = Tint(in item);
         if (color.W <= 0.001f) return;
-        g.BuildMesh(_mesh, color);
-        if (_mesh.IndexCount == 0) return;
+        var mesh = g.GetMesh(color);
+        if (mesh.IndexCount == 0) return;
         var material = g.EffectiveMaterial;
         var tex = _textures.GetSprite(g.MainTexture ?? _white, out var map);
         var pass = PassOf(material.ShaderName);
@@ -143,7 +154,7 @@ public sealed unsafe class UIRenderer : IDisposable
         _batch.SetAdditive(g is ParticleSystemGraphic { Additive: true });
         _batch.SetTexture(tex.Id);
         _batch.BeginPiece();
-        Emit(in item, material.Color, map);
+        Emit(in item, mesh, material.Color, map);
         _batch.SetAdditive(false);
     }
 
@@ -155,10 +166,10 @@ public sealed unsafe class UIRenderer : IDisposable
 
     // The mesh's uv has v up from the texture's bottom; the GPU's runs down from its top row, then the
     // atlas map places it in the page.
-    private void Emit(in UIDrawItem item, Vector4 materialColor, Vector4 map)
+    private void Emit(in UIDrawItem item, UIMesh mesh, Vector4 materialColor, Vector4 map)
     {
-        var verts = _mesh.Vertices;
-        var idx = _mesh.Indices;
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
         var output = _batch.Reserve(idx.Length - idx.Length % 3);
         var screen = new ScreenMap(in item, _height);
         float ou = map.Z, ov = map.W + map.Y;
@@ -181,6 +192,28 @@ public sealed unsafe class UIRenderer : IDisposable
 
     // ---- text ----
 
+    /// <summary>One glyph quad in the text's rect space, as laid out: corners, its cell's uv, and the atlas
+    /// page holding it (-1: its font's own sheet).</summary>
+    private struct GlyphQuad
+    {
+        public Vector4 Pos;   // x0, y0, x1, y1
+        public Vector4 Uv;    // u0, v0, u1, v1 (v0 is the top row)
+        public int Page;
+    }
+
+    /// <summary>A text's laid-out glyphs, kept until its string, style, rect, font or metrics change.</summary>
+    private sealed class TextGeometry
+    {
+        public int Version = -1;
+        public Rect Rect;
+        public FontFace? Font;
+        public ITextMetrics? Metrics;
+        public bool FontPacked;   // glyphs still going into the atlas are read from the font's sheet until then
+        public GlyphQuad[] Quads = new GlyphQuad[16];
+        public int Count;
+        public Vector2 CaretMin, CaretMax;
+    }
+
     private void DrawText(in UIDrawItem item, UIText text)
     {
         var value = text.Chars;
@@ -188,13 +221,43 @@ public sealed unsafe class UIRenderer : IDisposable
         var color = Tint(in item);
         if (color.W <= 0.001f) return;
         _batch.SetPass(UIPass.Default);
-        var rect = text.RectTransform.Rect;
         float size = text.FontSize;
         if (size <= 0) return;
         // Screen pixels per local unit decides which atlas to use.
         var screen = new ScreenMap(in item, _height);
         float ppl = screen.Scale;
         var font = _font.ForPixelSize(size * ppl);
+        if (!font.Packed) font.PackInto(_textures.Atlas, ref _glyphBuffer);
+        var geometry = text.RenderCache as TextGeometry;
+        if (geometry == null) text.RenderCache = geometry = new TextGeometry();
+        var rect = text.RectTransform.Rect;
+        if (geometry.Version != text.Version || geometry.Rect != rect || geometry.Font != font
+            || geometry.FontPacked != font.Packed || geometry.Metrics != TextMetrics.Current)
+            LayOut(text, font, rect, geometry);
+
+        if (text.Shadow && text.ShadowColor.W > 0)
+            DrawGlyphs(in screen, geometry, font, size, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
+        if (text.Outline && text.OutlineColor.W > 0 && text.OutlineWidth > 0)
+        {
+            float w = text.OutlineWidth;
+            int steps = w * ppl > 2.5f ? 16 : 8;
+            _batch.SetPass(steps == 16 ? UIPass.Outline16 : UIPass.Outline8);
+            DrawGlyphs(in screen, geometry, font, size, Vector2.Zero, text.OutlineColor * new Vector4(1, 1, 1, item.Alpha), w, steps);
+            _batch.SetPass(UIPass.Default);
+        }
+        DrawGlyphs(in screen, geometry, font, size, Vector2.Zero, color, 0, 0);
+        if (text.ShowCaret)
+        {
+            _batch.SetTexture(_textures.GetSprite(_white, out var map).Id);
+            Quad(in screen, geometry.CaretMin, geometry.CaretMax, map.Z, map.W, map.Z + map.X, map.W + map.Y, Pack(color), Vector3.Zero, default);
+        }
+    }
+
+    /// <summary>Lays the text's lines out into glyph quads in rect space (and the caret after the last character).</summary>
+    private void LayOut(UIText text, FontFace font, Rect rect, TextGeometry geometry)
+    {
+        var value = text.Chars;
+        float size = text.FontSize;
         TextLayout.Layout(value, size, text.WordWrap ? rect.Width + 0.5f : 0, _lines);
         float lineH = size * text.LineSpacing;
         float total = lineH * (_lines.Count - 1) + size;
@@ -207,48 +270,17 @@ public sealed unsafe class UIRenderer : IDisposable
         };
         // Nudge so that capitals sit at the optical centre of the line box.
         top += size * 0.04f;
-        if (!font.Packed) font.PackInto(_textures.Atlas, ref _glyphBuffer);
-
-        if (text.Shadow && text.ShadowColor.W > 0)
-            DrawLines(in screen, text, font, top, lineH, col, text.ShadowOffset, text.ShadowColor * new Vector4(1, 1, 1, item.Alpha), 0, 0);
-        if (text.Outline && text.OutlineColor.W > 0 && text.OutlineWidth > 0)
-        {
-            float w = text.OutlineWidth;
-            int steps = w * ppl > 2.5f ? 16 : 8;
-            _batch.SetPass(steps == 16 ? UIPass.Outline16 : UIPass.Outline8);
-            DrawLines(in screen, text, font, top, lineH, col, Vector2.Zero, text.OutlineColor * new Vector4(1, 1, 1, item.Alpha), w, steps);
-            _batch.SetPass(UIPass.Default);
-        }
-        DrawLines(in screen, text, font, top, lineH, col, Vector2.Zero, color, 0, 0);
-        if (text.ShowCaret) DrawCaret(in screen, text, top, lineH, col, color);
-    }
-
-    /// <summary>
-    /// Glyph quads of every line. With an outline width the quads grow by it on each side and carry the
-    /// outline taps, so the shader draws the outline the glyph would leave copied at that many offsets.
-    /// </summary>
-    private void DrawLines(in ScreenMap screen, UIText text, FontFace font, float top, float lineH, int col, Vector2 offset, Vector4 color, float outline, int steps)
-    {
-        var rect = text.RectTransform.Rect;
-        var value = text.Chars;
-        float size = text.FontSize;
         float k = size / font.BaseSize;
         float pad = font.GlyphPadding;
-        _batch.BeginPiece();
-        // A glyph is read from the atlas page holding it, else from its font's own atlas.
-        uint sheet = font.Texture.Id;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        var atlas = _textures.Atlas;
-        float ps = atlas.Packer.PageSize;
-        uint packed = Pack(color);
-        var sheetTaps = new Vector3(steps > 0 ? outline / (k * tw) : 0, steps > 0 ? outline / (k * th) : 0, GlyphBias);
-        var pageTaps = new Vector3(steps > 0 ? outline / (k * ps) : 0, steps > 0 ? outline / (k * ps) : 0, GlyphBias);
+        float ps = _textures.Atlas.Packer.PageSize;
         var metrics = TextMetrics.Current;
+        int count = 0;
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
-            float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + offset.X;
-            float lineTop = top - li * lineH + offset.Y;
+            float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width };
+            float lineTop = top - li * lineH;
             for (int ci = line.Start; ci < line.Start + line.Length; ci++)
             {
                 char c = value[ci];
@@ -259,32 +291,58 @@ public sealed unsafe class UIRenderer : IDisposable
                     float y1 = lineTop - (glyph.OffsetY - pad) * k;
                     float x1 = x0 + (glyph.Width + 2 * pad) * k;
                     float y0 = y1 - (glyph.Height + 2 * pad) * k;
-                    float u0, u1, v0, v1;
-                    Vector3 taps;
-                    if (glyph.Page >= 0)
-                    {
-                        _batch.SetTexture(atlas.Page(glyph.Page).Id);
-                        u0 = (glyph.PageX - pad) / ps; u1 = (glyph.PageX + glyph.Width + pad) / ps;
-                        v0 = (glyph.PageY - pad) / ps; v1 = (glyph.PageY + glyph.Height + pad) / ps;
-                        taps = pageTaps;
-                    }
-                    else
-                    {
-                        _batch.SetTexture(sheet);
-                        u0 = (glyph.X - pad) / tw; u1 = (glyph.X + glyph.Width + pad) / tw;
-                        v0 = (glyph.Y - pad) / th; v1 = (glyph.Y + glyph.Height + pad) / th;
-                        taps = sheetTaps;
-                    }
-                    var glyphRect = new Vector4(u0, v0, u1, v1);
-                    if (steps > 0)
-                    {
-                        x0 -= outline; x1 += outline; y0 -= outline; y1 += outline;
-                        u0 -= taps.X; u1 += taps.X; v0 -= taps.Y; v1 += taps.Y;
-                    }
-                    Quad(in screen, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, glyphRect);
+                    var uv = glyph.Page >= 0
+                        ? new Vector4((glyph.PageX - pad) / ps, (glyph.PageY - pad) / ps, (glyph.PageX + glyph.Width + pad) / ps, (glyph.PageY + glyph.Height + pad) / ps)
+                        : new Vector4((glyph.X - pad) / tw, (glyph.Y - pad) / th, (glyph.X + glyph.Width + pad) / tw, (glyph.Y + glyph.Height + pad) / th);
+                    if (count == geometry.Quads.Length) Array.Resize(ref geometry.Quads, count * 2);
+                    geometry.Quads[count++] = new GlyphQuad { Pos = new Vector4(x0, y0, x1, y1), Uv = uv, Page = glyph.Page >= 0 ? glyph.Page : -1 };
                 }
                 x += metrics.Advance(c, size);
             }
+        }
+        geometry.Count = count;
+        var last = _lines[^1];
+        float cx = col switch { 0 => rect.XMin, 1 => rect.Center.X - last.Width * 0.5f, _ => rect.XMax - last.Width } + last.Width + size * 0.06f;
+        float lastTop = top - (_lines.Count - 1) * lineH;
+        geometry.CaretMin = new Vector2(cx, lastTop - size * 0.95f);
+        geometry.CaretMax = new Vector2(cx + size * 0.07f, lastTop - size * 0.05f);
+        geometry.Version = text.Version;
+        geometry.Rect = rect;
+        geometry.Font = font;
+        geometry.Metrics = metrics;
+        geometry.FontPacked = font.Packed;
+    }
+
+    /// <summary>
+    /// The kept glyph quads, moved by an offset. With an outline width the quads grow by it on each side and
+    /// carry the outline taps, so the shader draws the outline the glyph would leave copied at that many offsets.
+    /// </summary>
+    private void DrawGlyphs(in ScreenMap screen, TextGeometry geometry, FontFace font, float size, Vector2 offset, Vector4 color, float outline, int steps)
+    {
+        float k = size / font.BaseSize;
+        _batch.BeginPiece();
+        uint sheet = font.Texture.Id;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        var atlas = _textures.Atlas;
+        float ps = atlas.Packer.PageSize;
+        uint packed = Pack(color);
+        var sheetTaps = new Vector3(steps > 0 ? outline / (k * tw) : 0, steps > 0 ? outline / (k * th) : 0, GlyphBias);
+        var pageTaps = new Vector3(steps > 0 ? outline / (k * ps) : 0, steps > 0 ? outline / (k * ps) : 0, GlyphBias);
+        var quads = geometry.Quads;
+        for (int i = 0; i < geometry.Count; i++)
+        {
+            ref readonly var q = ref quads[i];
+            Vector3 taps;
+            if (q.Page >= 0) { _batch.SetTexture(atlas.Page(q.Page).Id); taps = pageTaps; }
+            else { _batch.SetTexture(sheet); taps = sheetTaps; }
+            float x0 = q.Pos.X + offset.X, y0 = q.Pos.Y + offset.Y, x1 = q.Pos.Z + offset.X, y1 = q.Pos.W + offset.Y;
+            float u0 = q.Uv.X, v0 = q.Uv.Y, u1 = q.Uv.Z, v1 = q.Uv.W;
+            if (steps > 0)
+            {
+                x0 -= outline; x1 += outline; y0 -= outline; y1 += outline;
+                u0 -= taps.X; u1 += taps.X; v0 -= taps.Y; v1 += taps.Y;
+            }
+            Quad(in screen, new Vector2(x0, y0), new Vector2(x1, y1), u0, v0, u1, v1, packed, taps, q.Uv);
         }
     }
 
@@ -302,18 +360,6 @@ public sealed unsafe class UIRenderer : IDisposable
         o[3] = o[0];
         o[4] = o[2];
         o[5] = new UIGpuVertex { Position = p10, Uv = new Vector2(u1, v1), Color = color, Outline = taps, Rect = glyphRect };
-    }
-
-    private void DrawCaret(in ScreenMap screen, UIText text, float top, float lineH, int col, Vector4 color)
-    {
-        var rect = text.RectTransform.Rect;
-        var line = _lines[^1];
-        float size = text.FontSize;
-        float x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width * 0.5f, _ => rect.XMax - line.Width } + line.Width + size * 0.06f;
-        float lineTop = top - (_lines.Count - 1) * lineH;
-        _batch.SetTexture(_textures.GetSprite(_white, out var map).Id);
-        Quad(in screen, new Vector2(x, lineTop - size * 0.95f), new Vector2(x + size * 0.07f, lineTop - size * 0.05f),
-            map.Z, map.W, map.Z + map.X, map.W + map.Y, Pack(color), Vector3.Zero, default);
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -25,24 +25,38 @@ public static class FillOrigin
 public class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private ImageType _type = ImageType.Simple;
+    private FillMethod _fillMethod = FillMethod.Radial360;
+    private int _fillOrigin;
+    private bool _fillClockwise = true, _fillCenter = true, _preserveAspect;
+    private float _pixelsPerUnitMultiplier = 1f;
 
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
-    public int FillOrigin { get; set; }
-    public bool FillClockwise { get; set; } = true;
+    // Each setter marks the kept mesh stale when the value changes.
+    public Sprite? Sprite { get => _sprite; set => Set(ref _sprite, value); }
+    public ImageType Type { get => _type; set => Set(ref _type, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => Set(ref _fillMethod, value); }
+    public int FillOrigin { get => _fillOrigin; set => Set(ref _fillOrigin, value); }
+    public bool FillClockwise { get => _fillClockwise; set => Set(ref _fillClockwise, value); }
     /// <summary>Sliced images: draw the middle part.</summary>
-    public bool FillCenter { get; set; } = true;
+    public bool FillCenter { get => _fillCenter; set => Set(ref _fillCenter, value); }
     /// <summary>Simple and filled images: shrink the drawn rect to the sprite's aspect (placed by the pivot).</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
     /// <summary>Sliced images: sprite pixels per canvas unit of the border (2 draws the corners at half size).</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set => Set(ref _pixelsPerUnitMultiplier, value); }
 
     /// <summary>0..1; values outside are clamped and NaN counts as 0.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => Set(ref _fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetVerticesDirty();
     }
 
     public override Texture? MainTexture => Sprite?.Texture;

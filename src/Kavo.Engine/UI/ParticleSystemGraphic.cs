@@ -43,6 +43,8 @@ public sealed class ParticleSystemGraphic : Graphic
         _system = null;
     }
 
+    protected override bool RebuildsEveryFrame => true;
+
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {
         var system = System;

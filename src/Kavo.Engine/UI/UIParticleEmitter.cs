@@ -98,6 +98,8 @@ public sealed class UIParticleEmitter : Graphic
         }
     }
 
+    protected override bool RebuildsEveryFrame => true;
+
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {
         var uv = SpriteUv.Of(Sprite);

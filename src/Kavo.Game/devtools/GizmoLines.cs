@@ -84,6 +84,8 @@ public sealed class GizmoLines : Graphic
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
     }
 
+    protected override bool RebuildsEveryFrame => true;
+
     protected override void PopulateMesh(UIMesh mesh, Rect rect, Vector4 color)
     {
         var camera = Camera.Main;
