@@ -209,7 +209,7 @@ public sealed unsafe class UIRenderer : IDisposable
         public FontFace? Font;
         public ITextMetrics? Metrics;
         public bool FontPacked;   // glyphs still going into the atlas are read from the font's sheet until then
-        public GlyphQuad[] Quads = new GlyphQuad[16];
+        public GlyphQuad[] Quads = [];
         public int Count;
         public Vector2 CaretMin, CaretMax;
     }
@@ -275,6 +275,8 @@ public sealed unsafe class UIRenderer : IDisposable
         float tw = font.Texture.Width, th = font.Texture.Height;
         float ps = _textures.Atlas.Packer.PageSize;
         var metrics = TextMetrics.Current;
+        // One quad at most per character: sized once, so a counter that grows seldom reallocates.
+        if (geometry.Quads.Length < value.Length) geometry.Quads = new GlyphQuad[Math.Max(value.Length, Math.Max(8, geometry.Quads.Length * 2))];
         int count = 0;
         for (int li = 0; li < _lines.Count; li++)
         {
@@ -294,7 +296,6 @@ public sealed unsafe class UIRenderer : IDisposable
                     var uv = glyph.Page >= 0
                         ? new Vector4((glyph.PageX - pad) / ps, (glyph.PageY - pad) / ps, (glyph.PageX + glyph.Width + pad) / ps, (glyph.PageY + glyph.Height + pad) / ps)
                         : new Vector4((glyph.X - pad) / tw, (glyph.Y - pad) / th, (glyph.X + glyph.Width + pad) / tw, (glyph.Y + glyph.Height + pad) / th);
-                    if (count == geometry.Quads.Length) Array.Resize(ref geometry.Quads, count * 2);
                     geometry.Quads[count++] = new GlyphQuad { Pos = new Vector4(x0, y0, x1, y1), Uv = uv, Page = glyph.Page >= 0 ? glyph.Page : -1 };
                 }
                 x += metrics.Advance(c, size);

@@ -21,6 +21,8 @@ public abstract class Graphic : Behaviour
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private Rect _cachedRect;
     [NonSerialized] private Vector4 _cachedColor;
+    // Graphics are built into this (the UI runs on the main thread) and kept in a copy of the size they need.
+    private static readonly UIMesh Scratch = new();
 
     public Vector4 Color { get => _color; set => _color = value; }
 
@@ -71,16 +73,18 @@ public abstract class Graphic : Behaviour
         var rect = RectTransform.Rect;
         if (_cached == null || _dirty || RebuildsEveryFrame || rect != _cachedRect || color != _cachedColor)
         {
-            _cached ??= new UIMesh();
-            _cached.Clear();
-            PopulateMesh(_cached, rect, color);
-            ModifyMesh(_cached);
+            bool everyFrame = RebuildsEveryFrame;   // particles: built straight into their own buffers
+            var built = everyFrame ? _cached ??= new UIMesh() : Scratch;
+            built.Clear();
+            PopulateMesh(built, rect, color);
+            ModifyMesh(built);
+            if (!everyFrame) (_cached ??= UIMesh.Empty()).CopyFrom(built);
             _cachedRect = rect;
             _cachedColor = color;
             _dirty = false;
             MeshBuilds++;
         }
-        return _cached;
+        return _cached!;
     }
 
     /// <summary>Builds the graphic's triangles in local rect space with the given vertex colour.</summary>

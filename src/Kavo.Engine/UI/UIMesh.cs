@@ -5,8 +5,30 @@ namespace Kavo.Engine.UI;
 /// <summary>A reusable triangle list for UI geometry. Buffers grow and are kept, so refilling allocates nothing.</summary>
 public sealed class UIMesh
 {
-    private UIVertex[] _vertices = new UIVertex[64];
-    private int[] _indices = new int[96];
+    private UIVertex[] _vertices;
+    private int[] _indices;
+
+    public UIMesh() : this(64, 96) { }
+
+    private UIMesh(int vertices, int indices)
+    {
+        _vertices = new UIVertex[vertices];
+        _indices = new int[indices];
+    }
+
+    /// <summary>A mesh that takes a copy of another's triangles (see <see cref="CopyFrom"/>).</summary>
+    internal static UIMesh Empty() => new(0, 0);
+
+    /// <summary>Takes a copy of another mesh's triangles, growing its buffers only to the size needed.</summary>
+    internal void CopyFrom(UIMesh source)
+    {
+        if (_vertices.Length < source.VertexCount) _vertices = new UIVertex[source.VertexCount];
+        if (_indices.Length < source.IndexCount) _indices = new int[source.IndexCount];
+        source.Vertices.CopyTo(_vertices);
+        source.Indices.CopyTo(_indices);
+        VertexCount = source.VertexCount;
+        IndexCount = source.IndexCount;
+    }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -29,7 +51,7 @@ public sealed class UIMesh
 
     public int AddVertex(in UIVertex v)
     {
-        if (VertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        if (VertexCount == _vertices.Length) Array.Resize(ref _vertices, Math.Max(4, _vertices.Length * 2));
         _vertices[VertexCount] = v;
         return VertexCount++;
     }
@@ -39,7 +61,7 @@ public sealed class UIMesh
 
     public void AddTriangle(int a, int b, int c)
     {
-        if (IndexCount + 3 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
+        if (IndexCount + 3 > _indices.Length) Array.Resize(ref _indices, Math.Max(6, _indices.Length * 2));
         _indices[IndexCount++] = a;
         _indices[IndexCount++] = b;
         _indices[IndexCount++] = c;
