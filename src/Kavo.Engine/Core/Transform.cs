@@ -61,6 +61,7 @@ public sealed class Transform : Component
         else go.SceneRef.RemoveRoot(go);
 
         _parent = parent;
+        HierarchyVersion++;
         if (parent != null)
         {
             parent._children.Add(this);
@@ -341,7 +342,11 @@ public sealed class Transform : Component
         if (_parent != null) _parent._children.Remove(this);
         else go.SceneRef.RemoveRoot(go);
         _parent = null;
+        HierarchyVersion++;
     }
+
+    /// <summary>Counts parent changes anywhere, so what is kept from a chain of parents knows when to look again.</summary>
+    internal static int HierarchyVersion { get; private set; }
 
     internal void CopyLocalPose(Transform src)
     {

@@ -86,10 +86,23 @@ public sealed class RectTransform : Component
         get
         {
             var parent = ParentRect;
+            if (_sizeLayout == _layoutVersion && _sizeHierarchy == Transform.HierarchyVersion && ReferenceEquals(parent, _sizeParent)) return _size;
             var parentSize = parent != null ? parent.Size : Vector2.Zero;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _sizeParent = parent;
+            _sizeLayout = _layoutVersion;
+            _sizeHierarchy = Transform.HierarchyVersion;
+            return _size;
         }
     }
+
+    // The size is kept until some rect's anchors or size delta change or some object changes parent
+    // (a size depends on the whole chain of parents).
+    private static int _layoutVersion;
+    [NonSerialized] private Vector2 _size;
+    [NonSerialized] private RectTransform? _sizeParent;
+    [NonSerialized] private int _sizeLayout = -1, _sizeHierarchy = -1;
+    [NonSerialized] private Vector2 _lastMin = new(float.NaN), _lastMax, _lastDelta;
 
     /// <summary>Sets the size along one axis, keeping the anchors (like a layout would).</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
@@ -206,6 +219,11 @@ public sealed class RectTransform : Component
 
     private void Apply()
     {
+        if (_anchorMin != _lastMin || _anchorMax != _lastMax || _sizeDelta != _lastDelta)
+        {
+            _layoutVersion++;
+            _lastMin = _anchorMin; _lastMax = _anchorMax; _lastDelta = _sizeDelta;
+        }
         Push();
         PushChildren(Transform);
     }
@@ -240,5 +258,7 @@ public sealed class RectTransform : Component
         _parentLooked = false;
         _parentRect = null;
         _parentTransformSeen = null;
+        _sizeLayout = -1;
+        _sizeParent = null;
     }
 }

@@ -119,6 +119,32 @@ public sealed class GraphicMeshCacheTests : UITest
         Assert.Equal(2, emitter.MeshBuilds);
     }
 
+    [Theory]
+    [InlineData("grandparent size")]
+    [InlineData("grandparent anchors")]
+    [InlineData("new parent")]
+    public void A_kept_rect_size_follows_a_change_up_its_chain_of_parents(string what)
+    {
+        var canvas = NewCanvas();
+        var outer = NewRect("Outer", canvas.Transform, Vector2.Zero, new Vector2(600, 600));
+        var inner = NewRect("Inner", outer.Transform, Vector2.Zero, Vector2.Zero);
+        inner.StretchToParent();
+        var leaf = NewRect("Leaf", inner.Transform, Vector2.Zero, new Vector2(-100, 10));
+        leaf.AnchorMin = Vector2.Zero;
+        leaf.AnchorMax = new Vector2(1, 0);
+        Assert.Equal(new Vector2(500, 10), leaf.Size);
+        var other = NewRect("Other", canvas.Transform, Vector2.Zero, new Vector2(300, 300));
+        switch (what)
+        {
+            case "grandparent size": outer.SizeDelta = new Vector2(800, 600); break;
+            case "grandparent anchors": outer.AnchorMin = Vector2.Zero; outer.AnchorMax = Vector2.One; outer.SizeDelta = Vector2.Zero; break;
+            case "new parent": inner.Transform.SetParent(other.Transform, false); break;
+        }
+        float expected = inner.Size.X - 100;
+        Assert.Equal(what == "grandparent size" ? 700 : what == "new parent" ? 200 : 980, expected);
+        Assert.Equal(new Vector2(expected, 10), leaf.Size);
+    }
+
     public static TheoryData<string> TextChanges => new()
     {
         "value", "chars", "font size", "alignment", "line spacing", "word wrap", "outline", "outline width", "shadow", "shadow offset",
