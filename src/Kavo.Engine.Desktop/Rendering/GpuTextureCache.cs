@@ -34,7 +34,8 @@ internal interface IGpuTextureDevice
     Texture2D Upload(EngineTexture texture);
     /// <summary>Rewrites the texture's pixels in place (sizes never change).</summary>
     void Update(Texture2D gpu, EngineTexture texture);
-    void GenerateMipmaps(ref Texture2D gpu);
+    /// <summary>Gives the copy mipmaps made from the texture's pixels.</summary>
+    void GenerateMipmaps(ref Texture2D gpu, EngineTexture texture);
     void SetFilter(Texture2D gpu, TextureFilter filter);
     void SetWrap(Texture2D gpu, bool repeat);
     void Unload(Texture2D gpu);
@@ -99,6 +100,7 @@ internal sealed class GpuTextureCache : IDisposable
     public Texture2D Get(EngineTexture texture, TextureUse use, bool repeat = false)
     {
         var sampling = TextureSampling.For(texture, use, repeat);
+        long probe = FrameProbe.Start();
         if (!_lookup.TryGetValue(texture, out var e))
         {
             e = new Entry { Texture = new WeakReference<EngineTexture>(texture), Gpu = _device.Upload(texture), Version = texture.Version, Filter = (TextureFilter)(-1) };
@@ -111,12 +113,15 @@ internal sealed class GpuTextureCache : IDisposable
         {
             _device.Update(e.Gpu, texture);
             e.Version = texture.Version;
-            if (e.Mipmapped) _device.GenerateMipmaps(ref e.Gpu);
+            if (e.Mipmapped) _device.GenerateMipmaps(ref e.Gpu, texture);
         }
         e.World |= use == TextureUse.World;
         if (sampling.Mipmapped && !e.Mipmapped)
         {
-            _device.GenerateMipmaps(ref e.Gpu);
+            if (probe != 0) FrameProbe.Note("texture upload " + texture.Name, probe);
+            long mp = FrameProbe.Start();
+            _device.GenerateMipmaps(ref e.Gpu, texture);
+            if (mp != 0) FrameProbe.Note("texture mipmaps " + texture.Name, mp);
             e.Mipmapped = true;
         }
         if (sampling.Filter != e.Filter)
@@ -129,6 +134,7 @@ internal sealed class GpuTextureCache : IDisposable
             _device.SetWrap(e.Gpu, sampling.Repeat);
             e.Repeat = sampling.Repeat;
         }
+        if (probe != 0) FrameProbe.Note("texture " + texture.Name, probe);
         return e.Gpu;
     }
 
@@ -204,7 +210,10 @@ internal sealed unsafe class RaylibTextureDevice : IGpuTextureDevice
         fixed (byte* p = texture.Rgba) Raylib.UpdateTexture(gpu, p);
     }
 
-    public void GenerateMipmaps(ref Texture2D gpu) => Raylib.GenTextureMipmaps(ref gpu);
+    public void GenerateMipmaps(ref Texture2D gpu, EngineTexture texture)
+    {
+        if (!RaylibAtlasDevice.TryWriteMipmaps(ref gpu, texture.Rgba, texture.Width, texture.Height)) Raylib.GenTextureMipmaps(ref gpu);
+    }
 
     public void SetFilter(Texture2D gpu, TextureFilter filter) => Raylib.SetTextureFilter(gpu, filter);
 

@@ -151,4 +151,21 @@ internal sealed class AtlasPacker
             }
         }
     }
+
+    /// <summary>The next level of any size: the mean of each 2 × 2 block (edge pixels repeated where a side is 1).</summary>
+    public static void Halve(ReadOnlySpan<byte> source, int width, int height, Span<byte> target)
+    {
+        if (width % 2 == 0 && height % 2 == 0) { Downsample(source, width, height, target); return; }
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
+                int a = (y0 * width + x0) * 4, b = (y0 * width + x1) * 4, c = (y1 * width + x0) * 4, d = (y1 * width + x1) * 4, o = (y * w + x) * 4;
+                for (int k = 0; k < 4; k++) target[o + k] = (byte)((source[a + k] + source[b + k] + source[c + k] + source[d + k] + 2) >> 2);
+            }
+        }
+    }
 }

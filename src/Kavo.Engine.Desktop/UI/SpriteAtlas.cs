@@ -118,6 +118,7 @@ internal sealed class SpriteAtlas : IDisposable
     {
         if (_device == null || _pages.Count > 0) return;
         AddPage();
+        AddPage();   // the spare: making a page costs a frame 20 to 50 ms, so the second one is ready before it is needed
         // Work buffers for the largest sprite, so packing in a frame allocates nothing.
         var (_, _, big, _) = Packer.CellOf(new AtlasSlot(0, Packer.Padding, Packer.Padding, Packer.MaxSprite, Packer.MaxSprite));
         _cell = new byte[big * big * 4];
@@ -130,10 +131,12 @@ internal sealed class SpriteAtlas : IDisposable
     // A new page gets its mipmaps at once: the first build also allocates their storage, the slowest part.
     private void AddPage()
     {
+        long probe = FrameProbe.Start();
         var page = _device!.CreatePage(Packer.PageSize, Levels);
         if (_levels == 1) _device.GenerateMipmaps(ref page);
         _pages.Add(page);
         _dirty.Add(false);
+        FrameProbe.Note("atlas page", probe);
     }
 
     private void Pack(EngineTexture texture, Entry e)
@@ -163,10 +166,20 @@ internal sealed class SpriteAtlas : IDisposable
         e.Map = new Vector4(slot.Width / size, slot.Height / size, slot.X / size, slot.Y / size);
         PackedCount++;
         _spent += Stopwatch.GetTimestamp() - start;
+        if (FrameProbe.Enabled) FrameProbe.Note("atlas pack " + texture.Name, start);
     }
 
+    /// <summary>Counts the time since <paramref name="started"/> (a timestamp) against this frame's packing budget.</summary>
+    public void Spend(long started) => _spent += Stopwatch.GetTimestamp() - started;
+
     /// <summary>Whether this frame's packing budget has room left.</summary>
-    public bool HasBudget => _device != null && Stopwatch.GetElapsedTime(0, _spent).TotalMilliseconds < FrameBudgetMilliseconds;
+    public bool HasBudget => HasRoom(FrameBudgetMilliseconds);
+
+    /// <summary>Whether this frame's packing so far took less than <paramref name="milliseconds"/>.</summary>
+    public bool HasRoom(double milliseconds) => _device != null && Stopwatch.GetElapsedTime(0, _spent).TotalMilliseconds < milliseconds;
+
+    /// <summary>Milliseconds a frame may spend packing ahead what nothing draws yet (the fonts' glyphs).</summary>
+    public double AheadBudgetMilliseconds { get; set; } = 3;
 
     /// <summary>
     /// Writes a block of RGBA pixels (a glyph with its clear margin) into a page as it is: top level only, no
@@ -195,7 +208,9 @@ internal sealed class SpriteAtlas : IDisposable
         {
             if (!_dirty[i]) continue;
             var page = _pages[i];
+            long probe = FrameProbe.Start();
             _device!.GenerateMipmaps(ref page);
+            FrameProbe.Note("atlas page mipmaps", probe);
             _pages[i] = page;
             _dirty[i] = false;
         }
@@ -217,10 +232,11 @@ internal sealed class SpriteAtlas : IDisposable
 /// </summary>
 internal sealed unsafe class RaylibAtlasDevice : IAtlasDevice
 {
-    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlTextureMaxLevel = 0x813D;
+    private const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlTextureMaxLevel = 0x813D, GlRgba8 = 0x8058;
 
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage2D;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D;
 
     static RaylibAtlasDevice()
     {
@@ -235,6 +251,8 @@ internal sealed unsafe class RaylibAtlasDevice : IAtlasDevice
             {
                 TexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)sub;
                 TexParameteri = (delegate* unmanaged<int, int, int, void>)param;
+                if (System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
+                    TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
                 return;
             }
         }
@@ -244,16 +262,10 @@ internal sealed unsafe class RaylibAtlasDevice : IAtlasDevice
 
     public Texture2D CreatePage(int size, int levels)
     {
-        long bytes = 0;
-        for (int l = 0, s = size; l < levels && s > 0; l++, s /= 2) bytes += (long)s * s * 4;
-        var pixels = new byte[bytes];
-        var img = new Image { Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Texture2D t;
-        fixed (byte* p = pixels)
-        {
-            img.Data = p;
-            t = Raylib.LoadTextureFromImage(img);
-        }
+        // No pixels: every cell is written before it is sampled, and a page of 2048 px with its levels is
+        // 22 MB that a frame would otherwise spend zeroing and copying (45 ms on software GL).
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, levels);
+        var t = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (TexParameteri != null && levels > 1)
         {
             Rlgl.EnableTexture(t.Id);
@@ -287,4 +299,40 @@ internal sealed unsafe class RaylibAtlasDevice : IAtlasDevice
     }
 
     public void Unload(Texture2D page) => Raylib.UnloadTexture(page);
+
+    private static byte[] _chain = [];
+
+    /// <summary>
+    /// Gives a texture a full mipmap chain made here from its pixels (2 × 2 means, the last row or column
+    /// of an odd size dropped), one level after another: the driver's own mipmap build costs 10 to 120 ms a
+    /// texture on software GL. False when the GL entry point is missing (the caller has the driver build it).
+    /// </summary>
+    internal static bool TryWriteMipmaps(ref Texture2D gpu, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (TexImage2D == null || rgba.Length < width * height * 4) return false;
+        long need = 0;
+        int levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; levels++) { w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); need += (long)w * h * 4; }
+        if (_chain.Length < need) _chain = new byte[need];
+        Rlgl.EnableTexture(gpu.Id);
+        fixed (byte* chain = _chain)
+        {
+            ReadOnlySpan<byte> level = rgba;
+            int offset = 0;
+            for (int l = 1, w = width, h = height; l < levels; l++)
+            {
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                var next = _chain.AsSpan(offset, nw * nh * 4);
+                AtlasPacker.Halve(level, w, h, next);
+                TexImage2D(GlTexture2D, l, GlRgba8, nw, nh, 0, GlRgba, GlUnsignedByte, chain + offset);
+                level = next;
+                offset += nw * nh * 4;
+                w = nw; h = nh;
+            }
+        }
+        if (TexParameteri != null) TexParameteri(GlTexture2D, GlTextureMaxLevel, levels - 1);
+        Rlgl.DisableTexture();
+        gpu.Mipmaps = levels;
+        return true;
+    }
 }

@@ -72,11 +72,17 @@ internal sealed unsafe class FontFace
     /// or the frame's packing budget is spent (the rest follow in later frames; until then they draw from
     /// the font's own atlas). Only printable ASCII of sizes up to <see cref="LargestPacked"/> goes in.
     /// </summary>
-    public void PackInto(SpriteAtlas atlas, ref byte[] buffer)
+    public void PackInto(SpriteAtlas atlas, ref byte[] buffer) => PackInto(atlas, ref buffer, atlas.FrameBudgetMilliseconds);
+
+    /// <summary>As <see cref="PackInto(SpriteAtlas, ref byte[])"/>, stopping once the frame's packing took <paramref name="budget"/> ms.</summary>
+    public void PackInto(SpriteAtlas atlas, ref byte[] buffer, double budget)
     {
         if (BaseSize > LargestPacked) { _nextToPack = _glyphs.Length; return; }
         int pad = GlyphPadding;
-        while (_nextToPack < _glyphs.Length && atlas.HasBudget)
+        long probe = FrameProbe.Start();
+        try
+        {
+        while (_nextToPack < _glyphs.Length && atlas.HasRoom(budget))
         {
             int i = _nextToPack;
             var info = Font.Glyphs[i];
@@ -87,6 +93,7 @@ internal sealed unsafe class FontFace
                 _nextToPack++;
                 continue;
             }
+            long raster = System.Diagnostics.Stopwatch.GetTimestamp();
             int w = img.Width + 2 * pad, h = img.Height + 2 * pad;
             if (buffer.Length < w * h * 4) buffer = new byte[w * h * 4];
             var rgba = buffer.AsSpan(0, w * h * 4);
@@ -100,6 +107,7 @@ internal sealed unsafe class FontFace
                     rgba[d] = rgba[d + 1] = rgba[d + 2] = src[s];
                     rgba[d + 3] = src[s + 1];
                 }
+            atlas.Spend(raster);   // the copy counts against the frame's packing budget too
             if (!atlas.TryPackBlock(rgba, w, h, out int page, out int px, out int py)) return;
             ref var g = ref _glyphs[i];
             g.Page = page;
@@ -107,6 +115,8 @@ internal sealed unsafe class FontFace
             g.PageY = py + pad;
             _nextToPack++;
         }
+        }
+        finally { if (probe != 0) FrameProbe.Note("glyphs of size " + BaseSize, probe); }
     }
 
     public ref readonly Glyph this[char c]
@@ -156,6 +166,27 @@ internal sealed unsafe class UIFont : ITextMetrics, IDisposable
         // Every size is rasterised here, before the first frame (about 75 ms in all on software GL), so no
         // frame stalls on a text drawn at a new size.
         if (!_useFallback) for (int i = 0; i < Ladder.Length; i++) _faces[i] = new FontFace(Get(i));
+    }
+
+    private bool _allPacked;
+
+    /// <summary>
+    /// Packs the glyphs of every size that goes into the atlas ahead of their first text, a few milliseconds
+    /// a frame (<see cref="SpriteAtlas.AheadBudgetMilliseconds"/>, after what the frame drew), so a panel's
+    /// first show finds its sizes packed. Boot frames behind the loading screen do most of it.
+    /// </summary>
+    public void PackAhead(SpriteAtlas atlas, ref byte[] buffer)
+    {
+        if (_allPacked) return;
+        bool all = true;
+        for (int i = 0; i < _faces.Length; i++)
+        {
+            var face = _faces[i];
+            if (face == null || face.Packed) continue;
+            if (atlas.HasRoom(atlas.AheadBudgetMilliseconds)) face.PackInto(atlas, ref buffer, atlas.AheadBudgetMilliseconds);
+            all &= face.Packed;
+        }
+        _allPacked = all;
     }
 
     private static int MetricsIndex() => Array.IndexOf(Ladder, MetricsSize);

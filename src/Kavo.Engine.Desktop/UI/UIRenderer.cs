@@ -113,6 +113,7 @@ public sealed unsafe class UIRenderer : IDisposable
                 }
                 else _batch.SetClip(false);
             }
+            long probe = FrameProbe.Start();
             try
             {
                 if (item.Graphic is UIText text) DrawText(in item, text);
@@ -122,10 +123,13 @@ public sealed unsafe class UIRenderer : IDisposable
             {
                 Log.Exception(ex, $"Drawing '{item.Graphic.Name}'");
             }
+            if (probe != 0) FrameProbe.Note("UI graphic " + item.Graphic.Name, probe);
         }
         start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _font.PackAhead(_textures.Atlas, ref _glyphBuffer);
         _textures.Atlas.Commit();
         _batch.Flush();
+        FrameProbe.Note("UI flush", start);
         LastFlushMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         RenderStats.AddUIDraws(_batch.LastDrawCalls);
     }

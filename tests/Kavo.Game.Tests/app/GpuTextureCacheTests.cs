@@ -24,7 +24,7 @@ public sealed class GpuTextureCacheTests
         }
 
         public void Update(Texture2D gpu, EngineTexture texture) => Calls.Add($"update {gpu.Id}");
-        public void GenerateMipmaps(ref Texture2D gpu) { gpu.Mipmaps = 4; Calls.Add($"mipmaps {gpu.Id}"); }
+        public void GenerateMipmaps(ref Texture2D gpu, Kavo.Engine.Rendering.Texture texture) { gpu.Mipmaps = 4; Calls.Add($"mipmaps {gpu.Id}"); }
         public void SetFilter(Texture2D gpu, TextureFilter filter) => Calls.Add($"filter {gpu.Id} {filter}");
         public void SetWrap(Texture2D gpu, bool repeat) => Calls.Add($"wrap {gpu.Id} {(repeat ? "repeat" : "clamp")}");
         public void Unload(Texture2D gpu) { Live.Remove(gpu.Id); Calls.Add($"unload {gpu.Id}"); }

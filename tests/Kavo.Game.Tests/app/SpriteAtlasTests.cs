@@ -209,4 +209,55 @@ public sealed class SpriteAtlasTests
         Assert.False(packedNow);
         Assert.Equal(2, atlas.PackedCount);
     }
+
+    [Fact]
+    public void Warm_makes_a_spare_page_so_filling_the_first_opens_no_page_in_a_frame()
+    {
+        var device = new FakeAtlasDevice(levels: 3);
+        var atlas = new SpriteAtlas(device, new AtlasPacker(pageSize: 128, padding: 2, align: 4, maxSprite: 60));
+        atlas.Warm(Noise("white", 4, 4, 0));
+        Assert.Equal(2, device.Pages.Count);
+        for (int i = 0; i < 6; i++) { Assert.True(atlas.TryGet(Noise("n" + i, 56, 56, i + 1), out _, out _)); atlas.Commit(); }
+        Assert.Equal(2, atlas.Packer.PageCount);   // the sprites spilled onto the second page...
+        Assert.Equal(2, device.Pages.Count);       // ...which was there already
+    }
+
+    [Fact]
+    public void Time_spent_outside_the_atlas_counts_against_the_frame_budget_until_the_commit()
+    {
+        var atlas = new SpriteAtlas(new FakeAtlasDevice()) { FrameBudgetMilliseconds = 8, AheadBudgetMilliseconds = 3 };
+        Assert.True(atlas.HasBudget);
+        atlas.Spend(System.Diagnostics.Stopwatch.GetTimestamp() - System.Diagnostics.Stopwatch.Frequency / 200);   // 5 ms of glyph copying
+        Assert.False(atlas.HasRoom(atlas.AheadBudgetMilliseconds));   // nothing more packed ahead this frame
+        Assert.True(atlas.HasBudget);                                 // what a frame draws still packs
+        atlas.Spend(System.Diagnostics.Stopwatch.GetTimestamp() - System.Diagnostics.Stopwatch.Frequency / 200);
+        Assert.False(atlas.HasBudget);
+        Assert.False(atlas.TryPackBlock(new byte[16 * 16 * 4], 16, 16, out _, out _, out _));
+        atlas.Commit();
+        Assert.True(atlas.HasRoom(atlas.AheadBudgetMilliseconds));
+    }
+
+    [Theory]
+    [InlineData(8, 6)]
+    [InlineData(7, 5)]
+    [InlineData(1, 6)]
+    [InlineData(5, 1)]
+    [InlineData(1, 1)]
+    public void Halving_any_size_takes_the_mean_of_each_two_by_two_block(int width, int height)
+    {
+        var src = Noise("n", width, height, width * 31 + height).Rgba;
+        int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        var got = new byte[w * h * 4];
+        AtlasPacker.Halve(src, width, height, got);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int k = 0; k < 4; k++)
+                {
+                    int sum = 0;
+                    for (int dy = 0; dy < 2; dy++)
+                        for (int dx = 0; dx < 2; dx++)
+                            sum += src[(Math.Min(2 * y + dy, height - 1) * width + Math.Min(2 * x + dx, width - 1)) * 4 + k];
+                    Assert.Equal((sum + 2) / 4, got[(y * w + x) * 4 + k]);
+                }
+    }
 }
