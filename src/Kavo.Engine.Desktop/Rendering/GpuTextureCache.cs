@@ -153,6 +153,17 @@ internal sealed class GpuTextureCache : IDisposable
         return Get(texture, TextureUse.UI);
     }
 
+    /// <summary>
+    /// Gets a UI sprite's texture ready before its first draw: packed into the atlas (true; the atlas counts
+    /// the time against its budget), else given its own copy.
+    /// </summary>
+    public bool PrepareSprite(EngineTexture texture)
+    {
+        if (Atlas.TryPackAhead(texture, out bool packedNow)) { if (packedNow) Release(texture); return true; }
+        Get(texture, TextureUse.UI);
+        return false;
+    }
+
     /// <summary>Frees the UI's own GPU copy of a texture now that it draws from the atlas (a world use keeps it).</summary>
     private void Release(EngineTexture texture)
     {

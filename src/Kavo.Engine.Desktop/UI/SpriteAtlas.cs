@@ -107,6 +107,22 @@ internal sealed class SpriteAtlas : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Packs <paramref name="texture"/> ahead of its first draw, whatever the budget (the caller keeps to it).
+    /// True when the atlas holds it; false when it is drawn on its own.
+    /// </summary>
+    public bool TryPackAhead(EngineTexture texture, out bool packedNow)
+    {
+        packedNow = false;
+        if (_lookup.TryGetValue(texture, out var e)) return e.Packed && e.Version == texture.Version;
+        e = new Entry { Version = texture.Version };
+        _lookup.Add(texture, e);
+        if (!Eligible(texture)) return false;
+        Pack(texture, e);
+        packedNow = e.Packed;
+        return e.Packed;
+    }
+
     private bool Eligible(EngineTexture t) =>
         _device != null && t.Version == 0 && t.Filter != EngineFilter.Point && t.Wrap == EngineWrap.Clamp && Packer.Fits(t.Width, t.Height);
 

@@ -21,6 +21,7 @@ public sealed unsafe class UIRenderer : IDisposable
     // Plain-colour graphics and the caret sample this.
     private readonly Texture _white = Texture.Solid("UI white", Vector4.One);
     private GpuTextureCache _textures = null!;
+    private UIPackAhead _ahead = null!;
     private readonly UIShaders _shaders = new();
     private readonly UIBatch _batch;
     private readonly List<TextLine> _lines = new();
@@ -39,6 +40,7 @@ public sealed unsafe class UIRenderer : IDisposable
         _font.Load();
         _textures = GpuTextureCache.Shared;
         _textures.Atlas.Warm(_white);
+        _ahead = new UIPackAhead(_textures);
         _shaders.Load();
         _batch.Initialize();
         TextMetrics.Current = _font;
@@ -126,6 +128,7 @@ public sealed unsafe class UIRenderer : IDisposable
             if (probe != 0) FrameProbe.Note("UI graphic " + item.Graphic.Name, probe);
         }
         start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _ahead.Step();
         _font.PackAhead(_textures.Atlas, ref _glyphBuffer);
         _textures.Atlas.Commit();
         _batch.Flush();
