@@ -10,6 +10,7 @@ using Kavo.Shots;
 // Frames advance by a fixed 1/60 s so the pictures repeat from run to run. It prints the frame's own work
 // (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
 // Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate),
+// --alloc-types (sample what warm frames allocate, by type),
 // --slow MS (print frames whose work took longer), --aa off|fxaa|multisample, --look-off aa,haze,faces (turn parts of the look off to
 // measure what they cost).
 static string? Arg(string[] a, string name)
@@ -63,6 +64,7 @@ var layoutSamples = new double[uiSamples.Length]; var geometrySamples = new doub
 double workTotal = 0, uiTotal = 0; int workFrames = 0, uiFrames = 0; double workMax = 0;
 var wall = System.Diagnostics.Stopwatch.StartNew(); double wallAt10 = 0;
 long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-alloc");
+using var allocSampler = args.Contains("--alloc-types") ? new AllocSampler() : null;   // what the warm frames allocate, by type
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
@@ -107,7 +109,7 @@ host = new DesktopHost(new DesktopHostOptions
             Console.WriteLine($"frame {frame}: {now - previous} bytes");
             lastAlloc = GC.GetAllocatedBytesForCurrentThread();   // the line just printed is not the next frame's
         }
-        if (frame == 30) { allocStart = now; allocFrom = frame; }
+        if (frame == 30) { allocStart = now; allocFrom = frame; if (allocSampler != null) allocSampler.On = true; }
         else if (frame > 30 && allocTo < 0 && ((frame + 1) % every == 0 || frame == frames - 1)) { allocEnd = now; allocTo = frame; }
         if ((frame + 1) % every != 0 && frame != frames - 1) return;
         var file = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}_{frame + 1:D4}.png"));
@@ -122,6 +124,7 @@ host.Run(new EngineOptions
 });
 
 foreach (var f in written) Console.WriteLine(f);
+allocSampler?.Print();
 if (allocTo > allocFrom && allocFrom >= 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo}"));
 if (workFrames > 0)

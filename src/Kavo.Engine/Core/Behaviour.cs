@@ -60,6 +60,16 @@ public abstract class Behaviour : Component
         return RoutineRunner.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine on this behaviour, reusing <paramref name="reuse"/> when it is a stopped routine of this
+    /// behaviour (so a routine restarted per event allocates nothing); otherwise a new one, as <see cref="StartRoutine(IEnumerator)"/>.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return RoutineRunner.Start(this, routine, reuse);
+    }
+
     /// <summary>Stops a routine started on this behaviour; null is a no-op.</summary>
     public void StopRoutine(Routine? routine)
     {

@@ -43,6 +43,20 @@ public sealed class Routine
     }
 
     public Behaviour? Host { get; }
+
+    // In the runner's list: a stopped routine stays there until the runner next sweeps.
+    internal bool Listed;
+
+    /// <summary>Runs a new body on a stopped routine (a restart that allocates nothing).</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _resumeFrame = 0;
+        _resumeGame = _resumeReal = double.NegativeInfinity;
+        _until = null; _task = null; _inner = null;
+        IsRunning = true;
+    }
     public bool IsRunning { get; private set; } = true;
 
     public void Stop()
@@ -136,11 +150,13 @@ internal static class RoutineRunner
 {
     private static readonly List<Routine> Running = new();
 
-    internal static Routine Start(Behaviour? host, IEnumerator body)
+    internal static Routine Start(Behaviour? host, IEnumerator body, Routine? reuse = null)
     {
-        var r = new Routine(host, body);
+        Routine r;
+        if (reuse != null && !reuse.IsRunning && ReferenceEquals(reuse.Host, host)) { reuse.Restart(body); r = reuse; }
+        else r = new Routine(host, body);
         host?.Routines.Add(r);
-        Running.Add(r);
+        if (!r.Listed) { Running.Add(r); r.Listed = true; }
         r.Step();
         return r;
     }
@@ -158,8 +174,17 @@ internal static class RoutineRunner
             r.Step();
             FrameProbe.Note((object?)r.Host ?? r, "routine", probe);
         }
-        Running.RemoveAll(static r => !r.IsRunning);
+        Running.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
-    internal static void Reset() => Running.Clear();
+    internal static void Reset()
+    {
+        foreach (var r in Running) r.Listed = false;
+        Running.Clear();
+    }
 }

@@ -106,4 +106,42 @@ public sealed class FrameAllocationTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(doomed, d => Assert.False(EngineObject.IsAlive(d)));
     }
+
+    /// <summary>Counts its steps; Reset starts it over (a reusable routine body).</summary>
+    private sealed class Ticks : IEnumerator
+    {
+        public int Steps;
+        public object? Current => null;
+        public bool MoveNext() { Steps++; return true; }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_stopped_routine_restarted_with_a_reused_body_allocates_nothing_and_steps_once_a_frame()
+    {
+        var host = new GameObject("Host").AddComponent<Doomed>();
+        var body = new Ticks();
+        Routine? routine = null;
+        void Restart(int frames)
+        {
+            routine?.Stop();
+            routine = host.StartRoutine(body, routine);
+            Host.Step(frames);
+        }
+        for (int i = 0; i < 5; i++) Restart(i % 2);   // also restarted before the runner swept the stopped one
+        var first = routine;
+        body.Steps = 0;
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) Restart(i % 2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Same(first, routine);
+        Assert.Equal(30 + 15, body.Steps);   // its first step at each start, then one a frame (never twice)
+        var running = host.StartRoutine(body, routine);   // a running routine is not taken over
+        Assert.NotSame(routine, running);
+    }
 }

@@ -168,4 +168,40 @@ public sealed class CirclingAndCoinTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes in 36 frames");
     }
+
+    [Fact]
+    public void Restarting_the_payout_once_warm_allocates_nothing()
+    {
+        var start = new object[] { true };
+        float angle = SettingUtility.game_setting.angle_to_get_coin;
+        SettingUtility.game_setting.angle_to_get_coin = 1e9f;   // no payouts: they credit, report and tell the displays
+        _h.Recorder.car_drive_speed = 10.5f / Deg / Frame;
+        void Drift()
+        {
+            MsgSystem.instance!.SendMsg(EventID.on_drift_drift, start);   // each drift start restarts the payout
+            _h.Game.Host.Step(3);
+        }
+        bool echo = Kavo.Engine.Log.EchoInfoToConsole;
+        Kavo.Engine.Log.EchoInfoToConsole = false;
+        Kavo.Sdk.SdkRuntime.KeepEventsInMemory = false;   // as in the window: each payout's event goes to the analytics line only
+        long least = long.MaxValue;
+        int paid;
+        try
+        {
+            for (int i = 0; i < 3; i++) Drift();
+            paid = _h.Count(EventID.earn_drift_coin);
+            _h.Sent.Capacity = 4096;
+            for (int window = 0; window < 3; window++)   // the smallest of three windows: a busy machine can add to one
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 10; i++) Drift();
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        finally { Kavo.Sdk.SdkRuntime.KeepEventsInMemory = true; Kavo.Engine.Log.EchoInfoToConsole = echo; }
+        Assert.Equal(0, least);
+        SettingUtility.game_setting.angle_to_get_coin = angle;
+        Drift();
+        Assert.Equal(paid + 3, _h.Count(EventID.earn_drift_coin));   // the reused routine pays in each of the three frames
+    }
 }

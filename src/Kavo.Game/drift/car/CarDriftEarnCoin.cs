@@ -1,5 +1,6 @@
 using System.Collections;
 using Kavo.Engine;
+using Kavo.Engine.Tasks;
 
 namespace Kavo;
 
@@ -27,6 +28,9 @@ public class CarDriftEarnCoin : GameComponent
     private object? _boxedCoins;
     private int _boxedValue;
     private bool _registered;
+    // The payout routine is reused drift after drift: a press allocates nothing once warm.
+    private PayoutRoutine? _payout;
+    private Routine? _payoutRoutine;
 
     public override void Load()
     {
@@ -74,7 +78,7 @@ public class CarDriftEarnCoin : GameComponent
         {
             StopPayout();
             coin_IEnumerator = EarnCoin();
-            CommonUtility.StartCoroutine(coin_IEnumerator);
+            _payoutRoutine = CommonUtility.StartReusableCoroutine(coin_IEnumerator, _payoutRoutine);
             coin_stop_watch.Restart();
             current_drift_coin = 0;
             current_drift_fps = Time.DeltaTime > 0f ? 1f / Time.DeltaTime : 0f;
@@ -90,25 +94,43 @@ public class CarDriftEarnCoin : GameComponent
     private void StopPayout()
     {
         if (coin_IEnumerator == null) return;
-        CommonUtility.StopCoroutine(coin_IEnumerator);
+        _payoutRoutine?.Stop();
         coin_IEnumerator = null;
     }
 
     /// <summary>The payout routine: counts the degrees turned and pays for every full payout angle, once a frame at most.</summary>
     public IEnumerator EarnCoin()
     {
-        var angle = 0f;
-        yield return null;
-        while (true)
+        _payout ??= new PayoutRoutine(this);
+        _payout.Reset();
+        return _payout;
+    }
+
+    /// <summary>
+    /// The payout as a reusable iterator: waits a frame, then each frame adds the degrees turned and pays when
+    /// they reach the payout angle (the rest carries over).
+    /// </summary>
+    private sealed class PayoutRoutine(CarDriftEarnCoin coins) : IEnumerator
+    {
+        private float _angle;
+        private bool _started;
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            angle += recorder.car_drive_speed * rad_to_deg * Time.DeltaTime;
-            if (angle >= game_setting.angle_to_get_coin)
+            if (!_started) { _started = true; return true; }
+            var setting = coins.game_setting;
+            _angle += coins.recorder.car_drive_speed * rad_to_deg * Time.DeltaTime;
+            if (_angle >= setting.angle_to_get_coin)
             {
-                Pay(CoinsOfOnePayout());
-                angle -= game_setting.angle_to_get_coin;
+                coins.Pay(coins.CoinsOfOnePayout());
+                _angle -= setting.angle_to_get_coin;
             }
-            yield return null;
+            return true;
         }
+
+        public void Reset() { _angle = 0f; _started = false; }
     }
 
     /// <summary>The coins of one payout with the rewards that run now.</summary>

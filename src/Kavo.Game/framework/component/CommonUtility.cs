@@ -205,6 +205,13 @@ public static partial class CommonUtility
         return Helper().Run(routine);
     }
 
+    /// <summary>
+    /// Starts a routine on the shared runner that its owner stops through the returned <see cref="Routine"/>
+    /// (it is not tracked by its iterator): a stopped routine handed back as <paramref name="reuse"/> runs the
+    /// new body, so a routine restarted per event allocates nothing once warm.
+    /// </summary>
+    public static Routine StartReusableCoroutine(IEnumerator routine, Routine? reuse) => Helper().StartRoutine(routine, reuse);
+
     public static void StopCoroutine(IEnumerator? routine)
     {
         if (routine == null) return;
