@@ -11,7 +11,8 @@ public sealed class WaitForSeconds(float seconds)
 /// <summary>Yield this from a routine to wait seconds of real time.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Settable, so a reused routine can keep one wait object.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yield this from a routine to wait until a condition holds (checked once a frame).</summary>
@@ -35,6 +36,8 @@ public sealed class Routine
     private Func<bool>? _until;
     private Task? _task;
     private Routine? _inner;
+    private Tweens.Tween? _tween;
+    private int _tweenLives;
 
     internal Routine(Behaviour? host, IEnumerator body)
     {
@@ -54,7 +57,7 @@ public sealed class Routine
         _stack.Push(body);
         _resumeFrame = 0;
         _resumeGame = _resumeReal = double.NegativeInfinity;
-        _until = null; _task = null; _inner = null;
+        _until = null; _task = null; _inner = null; _tween = null;
         IsRunning = true;
     }
     public bool IsRunning { get; private set; } = true;
@@ -75,6 +78,7 @@ public sealed class Routine
         if (Time.GameTimeAsDouble + Time.WaitTolerance < _resumeGame || Time.UnscaledTimeAsDouble + Time.WaitTolerance < _resumeReal) return false;
         if (_task != null && (!_task.IsCompleted || EndedByFault(_task))) return false;
         if (_inner != null && _inner.IsRunning) return false;
+        if (_tween != null && !TweenEnded(_tween, _tweenLives)) return false;
         if (_until != null)
         {
             bool ok;
@@ -98,10 +102,13 @@ public sealed class Routine
         return true;
     }
 
+    /// <summary>The tween has completed or been killed (or its pooled object went on to another life).</summary>
+    private static bool TweenEnded(Tweens.Tween tween, int lives) => !tween.Alive || tween.IsComplete || tween.Lives != lives;
+
     /// <summary>Runs steps until one asks to wait.</summary>
     internal void Step()
     {
-        _until = null; _task = null; _inner = null;
+        _until = null; _task = null; _inner = null; _tween = null;
         _resumeGame = _resumeReal = double.NegativeInfinity;
         while (IsRunning && _stack.Count > 0)
         {
@@ -130,10 +137,9 @@ public sealed class Routine
                     }
                     _task = t; _resumeFrame = Time.FrameCount + 1; return;
                 case Tweens.Tween tween:
-                    // Waits for the tween's end (completion or kill), as its AsTask would.
-                    var done = tween.AsTask();
-                    if (done.IsCompleted) continue;
-                    _task = done; _resumeFrame = Time.FrameCount + 1; return;
+                    // Waits for the tween's end (completion or kill), as its AsTask would, without a task.
+                    if (TweenEnded(tween, tween.Lives)) continue;
+                    _tween = tween; _tweenLives = tween.Lives; _resumeFrame = Time.FrameCount + 1; return;
                 case Routine inner:
                     if (!inner.IsRunning) continue;
                     _inner = inner; _resumeFrame = Time.FrameCount + 1; return;

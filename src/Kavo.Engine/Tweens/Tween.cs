@@ -46,6 +46,8 @@ public abstract class Tween
     internal bool Listed;
     internal bool Started;
     internal int Generation;
+    // Counts the lives of a pooled tween object: a routine waiting on a tween sees its end even once reused.
+    internal int Lives;
     internal int LoopIndex;
     internal float Position;
     internal int Loops = 1;
@@ -77,6 +79,7 @@ public abstract class Tween
     {
         Alive = false;
         Generation++;
+        Lives++;
         _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
         _completion = null;
         _easeCurve = null;

@@ -17,7 +17,7 @@ public class RaceCollideHandler : GameComponent
     public CarCameraInCollider? camera_in_collide;
     public GameInfoRecorder? game_info_recorder;
     public IEnumerator? timeScaleIEnumerator;
-    public Tween? timeScaleDoVirtual;
+    public Tween? timeScaleDoVirtual;   // stays null: the slow motion's tweens are recyclable, reached through this handler as their target
 
     // The slow motion running now, whichever handler started it: the race teardown ends it.
     private static RaceCollideHandler? slow_motion_owner { get => s_slow_motion_owner.Value; set => s_slow_motion_owner.Value = value; }
@@ -25,6 +25,17 @@ public class RaceCollideHandler : GameComponent
 
     private readonly object[] combo_args = new object[2];
     private static readonly object[] camera_change_args = [CameraTypeInGame.Boosting];
+    // The combo counts and flags sent with "combo_update", boxed once for every race.
+    private static readonly List<object> s_combo_boxes = new();
+    private static readonly object s_true = true, s_false = false;
+
+    private static object BoxedCombo(int value)
+    {
+        if (value < 0 || value > 4096) return value;
+        // Boxed ahead in blocks, so a race's growing combo finds its box made.
+        while (s_combo_boxes.Count <= value) for (int i = 0; i < 64; i++) s_combo_boxes.Add(s_combo_boxes.Count);
+        return s_combo_boxes[value];
+    }
 
     public int Combo => combo;
 
@@ -67,8 +78,8 @@ public class RaceCollideHandler : GameComponent
             BulletTimeEffect(s.carBreakMinTimeScale, s.carBreakToTimeMinScaleTime, s.carBreakMinTimeScaleDuration, s.carBreakResetTimeScaleTime);
         }
 
-        combo_args[0] = combo;
-        combo_args[1] = complete;
+        combo_args[0] = BoxedCombo(combo);
+        combo_args[1] = complete ? s_true : s_false;
         MsgSystem.instance?.SendMsg(EventID.combo_update, combo_args);
     }
 
@@ -92,21 +103,65 @@ public class RaceCollideHandler : GameComponent
         StopSlowMotion();
         timeScaleIEnumerator = TimeScaleCoroutine(timeMinScale, scaleDownTime, scaleDownDuration, scaleUpTime);
         slow_motion_owner = this;
-        CommonUtility.StartCoroutine(timeScaleIEnumerator);
+        _slowMotionRoutine = CommonUtility.StartReusableCoroutine(timeScaleIEnumerator, _slowMotionRoutine);
     }
 
-    /// <summary>Down to the lowest scale, a hold, back up to 1: all on real time.</summary>
+    /// <summary>Down to the lowest scale, a hold, back up to 1: all on real time. One routine object, reused hit after hit.</summary>
     public IEnumerator TimeScaleCoroutine(float timeMinScale, float scaleDownTime, float scaleDownDuration, float scaleUpTime)
     {
-        Time.TimeScale = 1f;
-        timeScaleDoVirtual = Tween.Float(1f, timeMinScale, scaleDownTime, SetTimeScale).SetUpdate(true);
-        yield return timeScaleDoVirtual;
-        yield return new WaitForSecondsRealtime(scaleDownDuration);
-        timeScaleDoVirtual = Tween.Float(timeMinScale, 1f, scaleUpTime, SetTimeScale).SetUpdate(true);
-        yield return timeScaleDoVirtual;
-        timeScaleDoVirtual = null;
-        timeScaleIEnumerator = null;
-        if (slow_motion_owner == this) slow_motion_owner = null;
+        _slowMotion ??= new SlowMotion(this);
+        _slowMotion.Set(timeMinScale, scaleDownTime, scaleDownDuration, scaleUpTime);
+        return _slowMotion;
+    }
+
+    private SlowMotion? _slowMotion;
+    private Routine? _slowMotionRoutine;
+
+    /// <summary>
+    /// The slow motion's steps: scale 1, a tween down to the lowest scale, a hold of real time, a tween back to 1.
+    /// Its tweens are recyclable and reached through this handler as their target.
+    /// </summary>
+    private sealed class SlowMotion(RaceCollideHandler handler) : IEnumerator
+    {
+        private readonly WaitForSecondsRealtime _hold = new(0f);
+        private float _min, _down, _up;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public void Set(float timeMinScale, float scaleDownTime, float scaleDownDuration, float scaleUpTime)
+        {
+            (_min, _down, _up) = (timeMinScale, scaleDownTime, scaleUpTime);
+            _hold.Seconds = scaleDownDuration;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Time.TimeScale = 1f;
+                    Current = Tween.Float(1f, _min, _down, SetTimeScale).SetUpdate(true).SetTarget(handler).SetRecyclable();
+                    return true;
+                case 1:
+                    Current = _hold;
+                    return true;
+                case 2:
+                    Current = Tween.Float(_min, 1f, _up, SetTimeScale).SetUpdate(true).SetTarget(handler).SetRecyclable();
+                    return true;
+                case 3:
+                    Current = null;
+                    handler.timeScaleIEnumerator = null;
+                    if (slow_motion_owner == handler) slow_motion_owner = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private static void SetTimeScale(float value) => Time.TimeScale = value;
@@ -115,8 +170,8 @@ public class RaceCollideHandler : GameComponent
     {
         if (timeScaleIEnumerator != null)
         {
-            CommonUtility.StopCoroutine(timeScaleIEnumerator);
-            timeScaleDoVirtual?.Kill();
+            _slowMotionRoutine?.Stop();
+            Tween.KillTarget(this);
             timeScaleDoVirtual = null;
             timeScaleIEnumerator = null;
         }

@@ -118,4 +118,36 @@ public sealed class ComboAndSlowMotionTests : IDisposable
         _rig.Step(60);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void A_hit_once_warm_allocates_nothing_for_its_combo_and_slow_motion()
+    {
+        var a = _rig.Opponent(0, 30);
+        var hit = new object[] { _rig.Player, a };
+        SettingUtility.game_setting.completeDestroyAiWhenCombos = [];   // ordinary hits: a camera change, no new focus
+        bool echo = Kavo.Engine.Log.EchoInfoToConsole;
+        Kavo.Engine.Log.EchoInfoToConsole = false;
+        Kavo.Sdk.SdkRuntime.KeepEventsInMemory = false;   // as in the window: the combo's event goes to the analytics line only
+        long least = long.MaxValue;
+        try
+        {
+            void Hit(int frames)
+            {
+                MsgSystem.instance!.SendMsg(EventID.on_car_collide, hit);
+                _rig.Step(frames);
+            }
+            for (int i = 0; i < 6; i++) Hit(i % 2 == 0 ? 3 : 80);   // cut short, and run out to the end
+            _rig.Recording = false;
+            for (int window = 0; window < 3; window++)   // the smallest of three windows: a busy machine can add to one
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 4; i++) Hit(i % 2 == 0 ? 3 : 80);
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        finally { Kavo.Sdk.SdkRuntime.KeepEventsInMemory = true; Kavo.Engine.Log.EchoInfoToConsole = echo; }
+        Assert.Equal(0, least);
+        Assert.Equal(18, _handler.Combo);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

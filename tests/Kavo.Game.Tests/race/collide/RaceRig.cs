@@ -17,6 +17,8 @@ internal sealed class RaceRig : IDisposable
     public readonly CarSystem CarService;
     public readonly RaceCarController Player;
     public readonly List<(string Name, object[]? Args)> Sent = new();
+    /// <summary>Off: the messages are not recorded (an allocation count sees only the game).</summary>
+    public bool Recording = true;
 
     public RaceRig(float dt = 0.05f, int pieces = 30)
     {
@@ -29,7 +31,7 @@ internal sealed class RaceRig : IDisposable
         foreach (var name in new[] { EventID.on_car_collide, EventID.combo_update, EventID.camera_change, EventID.on_player_place_change, EventID.on_race_end })
         {
             var n = name;
-            MsgSystem.instance!.RegistMsgAction(n, args => Sent.Add((n, args is null ? null : (object[])args.Clone())));
+            MsgSystem.instance!.RegistMsgAction(n, args => { if (Recording) Sent.Add((n, args is null ? null : (object[])args.Clone())); });
         }
     }
 
