@@ -67,6 +67,7 @@ long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-all
 using var allocSampler = args.Contains("--alloc-types") ? new AllocSampler() : null;   // what the warm frames allocate, by type
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
+int allocFrames = 0, warmFrames = 0; long warmBytes = 0;   // frames that allocate; those after the showcase's load
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
@@ -104,6 +105,11 @@ host = new DesktopHost(new DesktopHostOptions
         // Bytes the frame thread allocates across frames that write no picture, once warm.
         long now = GC.GetAllocatedBytesForCurrentThread(), previous = lastAlloc;
         lastAlloc = now;
+        if (frame > 30 && now != previous && allocTo < 0)
+        {
+            allocFrames++;
+            if (ShowcaseKit.WarmFrom >= 0 && frame > ShowcaseKit.WarmFrom) { warmBytes += now - previous; warmFrames++; }
+        }
         if (traceAlloc && frame > 30 && now != previous)
         {
             Console.WriteLine($"frame {frame}: {now - previous} bytes");
@@ -126,7 +132,11 @@ host.Run(new EngineOptions
 foreach (var f in written) Console.WriteLine(f);
 allocSampler?.Print();
 if (allocTo > allocFrom && allocFrom >= 0)
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo}"));
+{
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocEnd - allocStart} bytes over frames {allocFrom + 1}..{allocTo} ({allocFrames} frames allocate)"));
+    if (ShowcaseKit.WarmFrom >= 0 && ShowcaseKit.WarmFrom < allocTo)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated once loaded: {warmBytes} bytes over frames {Math.Max(ShowcaseKit.WarmFrom, allocFrom) + 1}..{allocTo} ({warmFrames} frames allocate)"));
+}
 if (workFrames > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"frame work: mean {workTotal / workFrames:F2} ms (warm UI pass {uiTotal / uiFrames:F3} ms, median {Median(uiSamples, uiFrames):F3} ms: layout {Median(layoutSamples, uiFrames):F3}, geometry {Median(geometrySamples, uiFrames):F3}, flush {Median(flushSamples, uiFrames):F3}), max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles, {uiDrawCalls} UI draw calls, {uiGraphics} UI graphics"));

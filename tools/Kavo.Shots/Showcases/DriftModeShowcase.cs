@@ -69,6 +69,7 @@ public static class DriftModeShowcase
                 if (GameSystem.instance?.game_controller is DriftController && ui.IsPanelShowed(PanelName.GamePanel) && !ui.IsPanelShowed(PanelName.LoadingPanel))
                 {
                     _home = Time.FrameCount;
+                    ShowcaseKit.WarmFrom = _home;
                     // The home screen starts play when it shows; a screen without it gets the start here.
                     var car = CarSystem.instance?.drift_car;
                     if (car != null && car.GetComponent<CarDriftDrift>() == null) msg.SendMsg(EventID.on_game_start, null);

@@ -106,6 +106,7 @@ public static class RaceCameraShowcase
                 CommonUtility.AddEntityComponent<CarViewMove>(_opponents[i].Transform);
             }
             _racing = true;
+            ShowcaseKit.WarmFrom = Time.FrameCount;
         }
 
         /// <summary>An opponent on race piece <paramref name="piece"/>, off the centre line by <paramref name="side"/>.</summary>
@@ -215,7 +216,9 @@ public static class RaceCameraShowcase
                 if (MathF.Abs(Vector3.Dot(to, car.Transform.Forward)) > 4.2f || MathF.Abs(Vector3.Dot(to, car.Transform.Right)) > 1.8f) continue;
                 _hit[i] = true;
                 _hits++;
-                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ram {_hits} at frame {Time.FrameCount}"));
+                Span<char> line = stackalloc char[48];   // the line without a string: the tool counts what a hit allocates
+                if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"ram {_hits} at frame {Time.FrameCount}", out int written))
+                    Log.Info((ReadOnlySpan<char>)line[..written]);
                 bool complete = Array.IndexOf(complete_hits, _hits) >= 0;
                 CommonUtility.RemoveEntityComponent<CarViewMove>(opponent.Transform);
                 CommonUtility.RemoveEntityComponent<CarLogicMove>(opponent.Transform);

@@ -46,6 +46,7 @@ public static class RacePeakShowcase
                     _extra.GetAwaiter().GetResult();
                     new GameObject("PeakKeeper").AddComponent<PeakKeeper>();
                     Log.Info($"Race peak from frame {Time.FrameCount}");
+                    ShowcaseKit.WarmFrom = Time.FrameCount;
                     _step = 3;
                     break;
             }
@@ -78,6 +79,7 @@ public static class RacePeakShowcase
     private sealed class PeakKeeper : Behaviour
     {
         private readonly List<AiCarBreaker> _broken = new();
+        private readonly object[] _collide = new object[2];
         private float _next;
         private int _thrown;
 
@@ -94,7 +96,9 @@ public static class RacePeakShowcase
                 if (target == null) return;
                 var breaker = CommonUtility.AddEntityComponent<AiCarBreaker>(target.Transform);
                 breaker.Break(player.Transform.Forward * 30f + Vector3.UnitY * 6f, true);
-                MsgSystem.instance?.SendMsg(EventID.on_car_collide, [player, target]);
+                _collide[0] = player;
+                _collide[1] = target;
+                MsgSystem.instance?.SendMsg(EventID.on_car_collide, _collide);
                 _broken.Add(breaker);
                 Tween.Kill(AiCarBreaker.reset_tween_id);   // the parts stay out instead of going back
                 return;

@@ -7,6 +7,9 @@ namespace Kavo.Shots;
 /// <summary>Building blocks for showcase scenes: the palette, sky, sun, camera, props, cars and trees.</summary>
 public static class ShowcaseKit
 {
+    /// <summary>The frame a showcase's load is over (set by the showcase): the tool counts what allocates from there.</summary>
+    public static int WarmFrom = -1;
+
     public static readonly Vector4 Grass = Color.FromHex("#6CC24A");
     public static readonly Vector4 GrassDark = Color.FromHex("#58B85A");
     public static readonly Vector4 SkyTop = Color.FromHex("#2F86F6");
