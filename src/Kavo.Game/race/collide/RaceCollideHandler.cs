@@ -26,16 +26,17 @@ public class RaceCollideHandler : GameComponent
     private readonly object[] combo_args = new object[2];
     private static readonly object[] camera_change_args = [CameraTypeInGame.Boosting];
     // The combo counts and flags sent with "combo_update", boxed once for every race.
-    private static readonly List<object> s_combo_boxes = new();
+    private static readonly object[] s_combo_boxes = BoxCounts(256);
     private static readonly object s_true = true, s_false = false;
 
-    private static object BoxedCombo(int value)
+    private static object[] BoxCounts(int count)
     {
-        if (value < 0 || value > 4096) return value;
-        // Boxed ahead in blocks, so a race's growing combo finds its box made.
-        while (s_combo_boxes.Count <= value) for (int i = 0; i < 64; i++) s_combo_boxes.Add(s_combo_boxes.Count);
-        return s_combo_boxes[value];
+        var boxes = new object[count];
+        for (int i = 0; i < count; i++) boxes[i] = i;
+        return boxes;
     }
+
+    private static object BoxedCombo(int value) => (uint)value < (uint)s_combo_boxes.Length ? s_combo_boxes[value] : value;
 
     public int Combo => combo;
 
