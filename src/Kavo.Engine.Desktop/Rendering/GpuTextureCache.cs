@@ -118,10 +118,10 @@ internal sealed class GpuTextureCache : IDisposable
         e.World |= use == TextureUse.World;
         if (sampling.Mipmapped && !e.Mipmapped)
         {
-            if (probe != 0) FrameProbe.Note("texture upload " + texture.Name, probe);
+            if (FrameProbe.Over(probe)) FrameProbe.Note("texture upload " + texture.Name, probe);
             long mp = FrameProbe.Start();
             _device.GenerateMipmaps(ref e.Gpu, texture);
-            if (mp != 0) FrameProbe.Note("texture mipmaps " + texture.Name, mp);
+            if (FrameProbe.Over(mp)) FrameProbe.Note("texture mipmaps " + texture.Name, mp);
             e.Mipmapped = true;
         }
         if (sampling.Filter != e.Filter)
@@ -134,7 +134,7 @@ internal sealed class GpuTextureCache : IDisposable
             _device.SetWrap(e.Gpu, sampling.Repeat);
             e.Repeat = sampling.Repeat;
         }
-        if (probe != 0) FrameProbe.Note("texture " + texture.Name, probe);
+        if (FrameProbe.Over(probe)) FrameProbe.Note("texture " + texture.Name, probe);
         return e.Gpu;
     }
 

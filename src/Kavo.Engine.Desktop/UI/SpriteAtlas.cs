@@ -182,7 +182,7 @@ internal sealed class SpriteAtlas : IDisposable
         e.Map = new Vector4(slot.Width / size, slot.Height / size, slot.X / size, slot.Y / size);
         PackedCount++;
         _spent += Stopwatch.GetTimestamp() - start;
-        if (FrameProbe.Enabled) FrameProbe.Note("atlas pack " + texture.Name, start);
+        if (FrameProbe.Over(start)) FrameProbe.Note("atlas pack " + texture.Name, start);
     }
 
     /// <summary>Counts the time since <paramref name="started"/> (a timestamp) against this frame's packing budget.</summary>

@@ -116,7 +116,7 @@ internal sealed unsafe class FontFace
             _nextToPack++;
         }
         }
-        finally { if (probe != 0) FrameProbe.Note("glyphs of size " + BaseSize, probe); }
+        finally { if (FrameProbe.Over(probe)) FrameProbe.Note("glyphs of size " + BaseSize, probe); }
     }
 
     public ref readonly Glyph this[char c]

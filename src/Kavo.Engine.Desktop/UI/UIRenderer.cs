@@ -125,7 +125,7 @@ public sealed unsafe class UIRenderer : IDisposable
             {
                 Log.Exception(ex, $"Drawing '{item.Graphic.Name}'");
             }
-            if (probe != 0) FrameProbe.Note("UI graphic " + item.Graphic.Name, probe);
+            if (FrameProbe.Over(probe)) FrameProbe.Note("UI graphic " + item.Graphic.Name, probe);
         }
         start = System.Diagnostics.Stopwatch.GetTimestamp();
         _ahead.Step();

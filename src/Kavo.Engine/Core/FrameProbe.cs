@@ -53,6 +53,9 @@ public static class FrameProbe
         if (ms >= NoteAboveMilliseconds) Add(what, ms, true);
     }
 
+    /// <summary>Whether what began at <paramref name="started"/> is long enough to note (so a label is made only then).</summary>
+    public static bool Over(long started) => Enabled && started != 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= NoteAboveMilliseconds;
+
     internal static void Note(object? what, string hook, long started)
     {
         if (!Enabled || started == 0) return;
