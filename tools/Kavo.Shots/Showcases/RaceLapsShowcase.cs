@@ -52,6 +52,9 @@ public static class RaceLapsShowcase
         private float _result_since = -1f;
         private float _clock;
         private float _sent = float.NaN;
+        // The joystick's three steps, boxed once: steering sends nothing new.
+        private static readonly object[][] joystick = [[new Vector2(-0.8f, 0)], [new Vector2(0f, 0)], [new Vector2(0.8f, 0)]];
+        private readonly object[] _joystick = new object[1];
         // Claimed: the result screen stays up a moment longer; it still belongs to the lap just raced.
         private bool _claimed;
 
@@ -128,7 +131,12 @@ public static class RaceLapsShowcase
             if (Ram && Target() is { } side) x = Math.Clamp(side * 0.6f, -1f, 1f);
             if (x == _sent) return;
             _sent = x;
-            MsgSystem.instance!.SendMsg(EventID.on_joystick_control, [new Vector2(x, 0)]);
+            object[] args;
+            if (x == -0.8f) args = joystick[0];
+            else if (x == 0f) args = joystick[1];
+            else if (x == 0.8f) args = joystick[2];
+            else { _joystick[0] = new Vector2(x, 0); args = _joystick; }   // aimed at an opponent (--ram): any value
+            MsgSystem.instance!.SendMsg(EventID.on_joystick_control, args);
         }
     }
 }
