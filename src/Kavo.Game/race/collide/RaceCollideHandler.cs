@@ -24,6 +24,7 @@ public class RaceCollideHandler : GameComponent
     private static readonly PerBoot<RaceCollideHandler?> s_slow_motion_owner = new();
 
     private readonly object[] combo_args = new object[2];
+    private readonly object[] focus_args = new object[2];
     private static readonly object[] camera_change_args = [CameraTypeInGame.Boosting];
     // The combo counts and flags sent with "combo_update", boxed once for every race.
     private static readonly object[] s_combo_boxes = BoxCounts(256);
@@ -95,7 +96,11 @@ public class RaceCollideHandler : GameComponent
             focus!.RefreshTarget(from, to);
             return;
         }
-        camera_in_collide = camera != null ? CommonUtility.AddEntityComponent<CarCameraInCollider>(camera.Transform, [from, to]) : null;
+        if (camera == null) { camera_in_collide = null; return; }
+        focus_args[0] = from;
+        focus_args[1] = to;
+        camera_in_collide = CommonUtility.AddEntityComponent<CarCameraInCollider>(camera.Transform, focus_args);
+        focus_args[0] = focus_args[1] = null!;   // the focus keeps the transforms, not the array
     }
 
     /// <summary>Replaces a running slow motion with a new one.</summary>
