@@ -69,6 +69,7 @@ double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureIn
 FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
 int allocFrames = 0, warmFrames = 0; long warmBytes = 0;   // frames that allocate; those after the showcase's load
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
+var loadedWork = new double[Math.Max(frames, 1)]; int loadedFrames = 0;   // frame work once the showcase has loaded
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
 {
@@ -89,6 +90,7 @@ host = new DesktopHost(new DesktopHostOptions
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
+            if (ShowcaseKit.WarmFrom >= 0 && frame > ShowcaseKit.WarmFrom && frame >= 30) loadedWork[loadedFrames++] = ms;
             if (frame >= 30)   // the UI pass once warm (sprites and glyphs packed)
             {
                 if (uiFrames < uiSamples.Length)
@@ -140,6 +142,14 @@ if (allocTo > allocFrom && allocFrom >= 0)
 if (workFrames > 0)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"frame work: mean {workTotal / workFrames:F2} ms (warm UI pass {uiTotal / uiFrames:F3} ms, median {Median(uiSamples, uiFrames):F3} ms: layout {Median(layoutSamples, uiFrames):F3}, geometry {Median(geometrySamples, uiFrames):F3}, flush {Median(flushSamples, uiFrames):F3}), max {workMax:F2} ms over {workFrames} frames; last frame {drawCalls} draw calls, {triangles} triangles, {uiDrawCalls} UI draw calls, {uiGraphics} UI graphics"));
+if (loadedFrames > 0)
+{
+    Array.Sort(loadedWork, 0, loadedFrames);
+    double sum = 0; int over = 0;
+    for (int i = 0; i < loadedFrames; i++) { sum += loadedWork[i]; if (loadedWork[i] > 1000.0 / 60.0) over++; }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"frame work once loaded: mean {sum / loadedFrames:F2} ms, median {loadedWork[loadedFrames / 2]:F2} ms, 95th percentile {loadedWork[Math.Min(loadedFrames - 1, loadedFrames * 95 / 100)]:F2} ms, max {loadedWork[loadedFrames - 1]:F2} ms, {over} of {loadedFrames} frames over 16.7 ms"));
+}
 if (frames > 11)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"wall time per frame (with screenshots{(args.Contains("--uncapped") ? "" : " and the 60 fps limit")}): {(wall.Elapsed.TotalMilliseconds - wallAt10) / (frames - 11):F2} ms"));
