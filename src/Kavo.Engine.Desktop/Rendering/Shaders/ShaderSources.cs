@@ -35,27 +35,38 @@ internal static partial class ShaderSources
     /// <summary>Shaders the renderer draws without a program of its own (the gradient sky).</summary>
     public static bool IsNative(string name) => name == BuiltinShaders.GradientSky;
 
-    private const string LitVertex = """
+    // What every world vertex stage reads and hands on to the fragment stage.
+    private const string VertexAttributes = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        """;
+
+    private const string VertexOutputs = """
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
-        void main()
+        void passTexCoordAndColor()
         {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // Texture rows are stored from the top; v = 0 is the bottom of the image.
             vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
+        }
+        """;
+
+    private const string LitVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            passTexCoordAndColor();
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -63,27 +74,13 @@ internal static partial class ShaderSources
 
     // The lit vertex stage for instanced draws: each instance's model matrix comes in as a vertex attribute
     // (mvp then holds only the view and projection). Everything the fragment stage reads is as in LitVertex.
-    private const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    private const string LitInstancedVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            // Texture rows are stored from the top; v = 0 is the bottom of the image.
-            vec2 uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            fragColor = vertexColor;
+            passTexCoordAndColor();
             // The normal matrix a single draw gets from the CPU: the inverse transpose of the model matrix.
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
@@ -122,13 +119,17 @@ internal static partial class ShaderSources
         }
         """;
 
-    private const string LitFragmentHead = """
+    // What the lit and unlit fragment stages both read.
+    private const string FragmentInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        """;
+
+    private const string LitFragmentHead = FragmentInputs + "\n" + """
         uniform vec3 _LightDir;
         uniform vec3 _LightColor;
         uniform vec3 _SkyAmbient;
@@ -153,15 +154,6 @@ internal static partial class ShaderSources
 
     private const string LitFragment = LitFragmentHead + "\n" + HazeFunction + "\n" + LitFragmentMain;
 
-    private const string UnlitFragmentHead = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        """;
-
     private const string UnlitFragmentMain = """
         out vec4 finalColor;
         void main()
@@ -171,7 +163,7 @@ internal static partial class ShaderSources
         }
         """;
 
-    private const string UnlitFragment = UnlitFragmentHead + "\n" + HazeFunction + "\n" + UnlitFragmentMain;
+    private const string UnlitFragment = FragmentInputs + "\n" + HazeFunction + "\n" + UnlitFragmentMain;
 
     private const string RadialBlurFragment = """
         #version 330
