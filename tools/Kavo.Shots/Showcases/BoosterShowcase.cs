@@ -43,9 +43,7 @@ public static class BoosterShowcase
 
         public async Task Run()
         {
-            await SettingUtility.LoadSetting();
-            await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
-            var setting = await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
+            var setting = await GameKit.LoadRaceSettings();
             RoadContent.Register();
             BoosterContent.Register();
             var data = GameDataSystem.instance!;

@@ -39,7 +39,6 @@ public static class DriftModeShowcase
 
     private static void Boot(Scene scene, int map, bool obstacles = true)
     {
-        var folder = Directory.CreateTempSubdirectory("kavo-shots-drift-").FullName;
         var save = new PersistenceData
         {
             total_login_times = 3, total_game_times = 4, is_first_level = false, is_race_guide = true,
@@ -47,8 +46,7 @@ public static class DriftModeShowcase
             race_table_name = "RaceTwo", race_car_setting_name = "RaceCarSetting_02", dynamic_setting_name = "DynamicSetting_01",
         };
         for (int m = 1; m <= map; m++) save.each_map_is_unlocked[m] = true;
-        File.WriteAllBytes(Path.Combine(folder, "save.config"), SaveJson.Serialize(save));
-        Device.PersistentDataPath = folder;
+        GameKit.UseSavedGame("kavo-shots-drift-", save);
         GameScene.Build(scene);
         new GameObject("DriftDriver").AddComponent<Driver>().obstacles = obstacles;
     }

@@ -39,9 +39,7 @@ public static class DriveShowcase
 
         public async Task Run()
         {
-            await SettingUtility.LoadSetting();
-            await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
-            var setting = await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
+            var setting = await GameKit.LoadRaceSettings();
             RoadContent.Register();
             GameDataSystem.instance!.Is_first_level = true;   // the guided race: its road and speeds
             var roads = RoadSystem.instance!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavo.Content.Cars;
 using Kavo.Engine;
+using Kavo.Engine.Platform;
 using Kavo.Engine.Rendering;
 using static Kavo.Shots.ShowcaseKit;
 
@@ -18,6 +19,24 @@ public static class GameKit
         var roads = go.AddComponent<RoadSystem>();
         roads.road_manager = new GameObject("RoadManager", go.Transform).AddComponent<RoadManager>();
         return roads;
+    }
+
+    /// <summary>
+    /// Points the data folder at a fresh temporary folder holding <paramref name="save"/>, so the game boots as a
+    /// returning player with that save.
+    /// </summary>
+    public static void UseSavedGame(string folderPrefix, PersistenceData save)
+    {
+        Device.PersistentDataPath = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        File.WriteAllBytes(CommonUtility.save_file_path, SaveJson.Serialize(save));
+    }
+
+    /// <summary>The settings a race needs (the shipped ones, the first dynamic set) and the race car setting the races use.</summary>
+    public static async Task<RaceCarSetting> LoadRaceSettings()
+    {
+        await SettingUtility.LoadSetting();
+        await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
+        return await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
     }
 
     /// <summary>Puts the first player car, at the given look level, under a drift car.</summary>

@@ -15,11 +15,9 @@ public static class HomeShowcase
     [Showcase("home")]
     public static void Build(Scene scene)
     {
-        var folder = Directory.CreateTempSubdirectory("kavo-shots-home-").FullName;
-        Device.PersistentDataPath = folder;
         var save = new PersistenceData { is_first_level = false, total_coin = 2600, sum_coin = 2600, total_login_times = 3, total_game_times = 3 };
         save.each_map_current_level[1] = 3;
-        File.WriteAllBytes(Path.Combine(folder, "save.config"), SaveJson.Serialize(save));
+        GameKit.UseSavedGame("kavo-shots-home-", save);
         GameScene.Build(scene);
         new GameObject("HomeDriver").AddComponent<Driver>();
     }

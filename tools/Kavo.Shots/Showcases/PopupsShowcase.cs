@@ -15,8 +15,7 @@ public static class PopupsShowcase
     [Showcase("popups")]
     public static void Build(Scene scene)
     {
-        Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-popups-").FullName;
-        File.WriteAllBytes(CommonUtility.save_file_path, SaveJson.Serialize(new PersistenceData
+        GameKit.UseSavedGame("kavo-shots-popups-", new PersistenceData
         {
             total_login_times = 3,
             total_game_times = 2,
@@ -29,7 +28,7 @@ public static class PopupsShowcase
             race_table_name = "RaceTwo",
             race_car_setting_name = "RaceCarSetting_02",
             dynamic_setting_name = "DynamicSetting_01",
-        }));
+        });
         GameScene.Build(scene);
         new GameObject("PopupsDriver").AddComponent<Driver>();
     }

@@ -68,9 +68,7 @@ public static class RaceCameraShowcase
 
         public async Task Run()
         {
-            await SettingUtility.LoadSetting();
-            await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
-            var setting = await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
+            var setting = await GameKit.LoadRaceSettings();
             RoadContent.Register();
             CarContent.Register();
             await CarContent.LoadOpponentSetting();

@@ -60,10 +60,8 @@ public static class RaceFxShowcase
 
         public async Task Run()
         {
-            await SettingUtility.LoadSetting();
-            await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
+            var setting = await GameKit.LoadRaceSettings();
             await TableSystem.LoadTables();
-            var setting = await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
             RoadContent.Register();
             GameDataSystem.instance!.Is_first_level = true;   // the guided race: its road and speeds
             var roads = RoadSystem.instance!;

@@ -86,10 +86,8 @@ public static class RaceUIShowcase
         public async Task Run()
         {
             _pointerArgs = new object[] { _pointer };
-            await SettingUtility.LoadSetting();
-            await SettingUtility.LoadDynamicSetting("DynamicSetting_01");
+            var setting = await GameKit.LoadRaceSettings();
             await UIUtility.LoadMaterials();
-            var setting = await SettingUtility.LoadSettingByName<RaceCarSetting>("RaceCarSetting_02");
             RoadContent.Register();
             FlagSprites.Register();
             await ADSystem.instance!.InitADSDK();
