@@ -11,7 +11,8 @@ using Kavo.Shots;
 // (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
 // Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate),
 // --alloc-types (sample what warm frames allocate, by type),
-// --slow MS (print frames whose work took longer), --aa off|fxaa|multisample, --look-off aa,haze,faces (turn parts of the look off to
+// --slow MS (print frames whose work took longer), --wait-gpu (with --slow: the world draw's phases wait for
+// the driver, so each shows what its picture cost), --aa off|fxaa|multisample, --look-off aa,haze,faces (turn parts of the look off to
 // measure what they cost).
 static string? Arg(string[] a, string name)
 {
@@ -67,6 +68,7 @@ long allocStart = 0, lastAlloc = 0; bool traceAlloc = args.Contains("--trace-all
 using var allocSampler = args.Contains("--alloc-types") ? new AllocSampler() : null;   // what the warm frames allocate, by type
 double slow = double.TryParse(Arg(args, "--slow"), NumberStyles.Float, CultureInfo.InvariantCulture, out var slowMs) ? slowMs : double.PositiveInfinity; int allocFrom = -1, allocTo = -1; long allocEnd = 0;
 FrameProbe.Enabled = !double.IsPositiveInfinity(slow);   // names what ran in a slow frame
+FrameProbe.WaitForGpu = args.Contains("--wait-gpu");
 int allocFrames = 0, warmFrames = 0; long warmBytes = 0;   // frames that allocate; those after the showcase's load
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
 var loadedWork = new double[Math.Max(frames, 1)]; int loadedFrames = 0;   // frame work once the showcase has loaded

@@ -105,6 +105,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             {
                 VolumeManager.Update(cam);
                 _list.Build(cam);
+                GpuPhase.Mark("render list");
                 RenderStats.VisibleRenderers += _list.Opaque.Count + _list.Transparent.Count;
                 RenderStats.CulledRenderers += _list.Culled;
                 _queue.Clear();
@@ -115,6 +116,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
                 else if (smooth && MultisampleTarget.WindowSamples == 0) RenderMultisampled(cam, x, y, w, h);
                 else RenderDirect(cam, x, y, w, h);
                 DrawLabels(x, y, w, h, screenH);
+                GpuPhase.Mark("labels");
             }
             catch (Exception ex)
             {
@@ -157,6 +159,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             }
             _post.EndCamera();
             _queue.Clear();
+            GpuPhase.Mark("render passes");
         }
 
         // Copy the finished picture into the viewport (opaque: the picture's alpha is not a mask).
@@ -169,6 +172,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (finalPass) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         RenderStats.AddDraw(2);
+        GpuPhase.Mark("copy to window");
     }
 
     private void RenderDirect(Camera cam, int x, int y, int w, int h)
@@ -204,13 +208,17 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _sceneStamp++;
         PrepareHaze(cam, h);
 
+        GpuPhase.Mark("clear and sky");
         DrawOpaque(_list.Opaque);
+        GpuPhase.Mark("opaque");
         if (_list.Shadows.Count > 0) DrawShadows();
         try { EffectsRenderer.Draw(cam); }
         catch (Exception ex) { Log.Exception(ex, "Effects"); }
         Rlgl.DrawRenderBatchActive();
+        GpuPhase.Mark("shadows and effects");
         if (_list.Transparent.Count > 0) DrawTransparent(_list.Transparent);
         if (_list.Sprites.Count > 0) DrawSprites(cam);
+        GpuPhase.Mark("transparent and sprites");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

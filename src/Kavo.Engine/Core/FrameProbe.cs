@@ -22,6 +22,12 @@ public static class FrameProbe
     /// <summary>Whether the probe records (a developer switch; off in a normal run).</summary>
     public static bool Enabled { get; set; }
 
+    /// <summary>
+    /// Whether the renderer waits for the graphics driver at the end of each of its phases, so a phase's time
+    /// includes the drawing it queued (a developer switch for finding what the picture costs; it slows the frame).
+    /// </summary>
+    public static bool WaitForGpu { get; set; }
+
     /// <summary>A single call that takes longer than this is noted by name.</summary>
     public static double NoteAboveMilliseconds { get; set; } = 2;
 
