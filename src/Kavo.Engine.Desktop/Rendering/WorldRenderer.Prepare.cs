@@ -11,7 +11,7 @@ public sealed partial class WorldRenderer
     private int _prepareCursor;
 
     /// <summary>
-    /// Uploads the meshes of enabled renderers that are not on the GPU yet, culled ones included, a few
+    /// Uploads the meshes (and far meshes) of enabled renderers that are not on the GPU yet, culled ones included, a few
     /// milliseconds a frame: what a scene builds behind its loading panel is uploaded before it comes into
     /// view, so its first sight costs no upload.
     /// </summary>
@@ -25,13 +25,20 @@ public sealed partial class WorldRenderer
         for (int k = 0; k < n; k++)
         {
             int i = (_prepareCursor + k) % n;
-            var mesh = renderers[i].Mesh;
-            if (mesh is null || mesh.TriangleCount == 0 || _meshes!.IsCurrent(mesh)) continue;
-            if (start == 0) start = Stopwatch.GetTimestamp();
-            else if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > PrepareBudgetMilliseconds) { _prepareCursor = i; return; }
-            try { _meshes.Prepare(mesh); }
-            catch (Exception ex) { Log.Exception(ex, $"Uploading mesh '{mesh.Name}'"); }
+            var r = renderers[i];
+            if (!Prepare(r.Mesh, ref start) || !Prepare(r.FarMesh, ref start)) { _prepareCursor = i; return; }
         }
         _prepareCursor = 0;
+    }
+
+    /// <summary>Uploads one mesh unless it is on the GPU already; false when the frame's budget is spent first.</summary>
+    private bool Prepare(Mesh? mesh, ref long start)
+    {
+        if (mesh is null || mesh.TriangleCount == 0 || _meshes!.IsCurrent(mesh)) return true;
+        if (start == 0) start = Stopwatch.GetTimestamp();
+        else if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > PrepareBudgetMilliseconds) return false;
+        try { _meshes.Prepare(mesh); }
+        catch (Exception ex) { Log.Exception(ex, $"Uploading mesh '{mesh.Name}'"); }
+        return true;
     }
 }

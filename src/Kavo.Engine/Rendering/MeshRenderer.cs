@@ -36,6 +36,21 @@ public sealed class MeshRenderer : Behaviour, IRegistryEntry
     /// <summary>Scale of the blob shadow's footprint relative to the mesh bounds.</summary>
     public float ShadowScale { get; set; } = 1.3f;
 
+    /// <summary>
+    /// A simpler stand-in for the filter's mesh, drawn with the same materials once the centre of the renderer's
+    /// bounds lies farther than <see cref="FarDistance"/> from the camera (null: the filter's mesh at any distance).
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; }
+
+    /// <summary>
+    /// Not drawn once the whole of its bounds lies beyond the scene's haze at full strength, where it would come
+    /// out as the sky's own colour. For low scenery: tall shapes keep a faint outline above the horizon there.
+    /// </summary>
+    public bool HiddenInFullHaze { get; set; }
+
     /// <summary>The mesh to draw (from the object's MeshFilter), or null.</summary>
     public Mesh? Mesh
     {

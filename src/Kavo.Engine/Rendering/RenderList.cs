@@ -41,6 +41,8 @@ public sealed class RenderList
         bool shadows = camera.RenderShadows;
         var light = Light.Main;
         var lightDir = light is not null ? light.Direction : Light.DefaultDirection;
+        // Where the haze covers everything with the sky's colour (nowhere when it is off or not at full strength).
+        float fullHaze = RenderSettings.Haze && RenderSettings.HazeStrength >= 1f ? MathF.Min(RenderSettings.HazeEnd, camera.FarClip) : float.PositiveInfinity;
 
         var renderers = RenderRegistry.MeshRendererList;
         for (int i = 0; i < renderers.Count; i++)
@@ -54,6 +56,13 @@ public sealed class RenderList
             float radius = mesh.BoundsExtents.Length() * MaxScale(world);
             var c = Vector3.Transform(centre, view);
             if (!CameraMath.SphereVisible(planes, c, radius)) { Culled++; continue; }
+            var shape = mesh;
+            if (r.FarMesh is not null || r.HiddenInFullHaze)
+            {
+                float distance = c.Length();
+                if (r.HiddenInFullHaze && distance - radius > fullHaze) { Culled++; continue; }
+                if (r.FarMesh is { TriangleCount: > 0 } far && distance > r.FarDistance) mesh = far;
+            }
 
             var materials = r.Materials;
             int subs = mesh.SubMeshCount;
@@ -69,7 +78,7 @@ public sealed class RenderList
                     Opaque.Add(item);
                 }
             }
-            if (shadows && r.CastShadows) Shadows.Add(MakeBlob(mesh, world, r.ShadowScale, r.Transform.Root.Position, lightDir));
+            if (shadows && r.CastShadows) Shadows.Add(MakeBlob(shape, world, r.ShadowScale, r.Transform.Root.Position, lightDir));
         }
         Opaque.Sort(s_opaque);
         Transparent.Sort(s_transparent);

@@ -223,4 +223,43 @@ public sealed class RenderListTests : EngineTest
         all[2].Enabled = false;
         Assert.Equal("r4,r3,r1,r0," + copy.Name, Names());
     }
+
+    [Theory]
+    [InlineData(20f, "near")]
+    [InlineData(49.5f, "near")]
+    [InlineData(50.5f, "far")]
+    [InlineData(400f, "far")]
+    public void The_far_mesh_is_drawn_once_the_object_lies_beyond_its_distance(float z, string expected)
+    {
+        var far = MeshBuilder.Box(Vector3.One);
+        var r = Spawn("piece", new Vector3(0, 0, z));
+        r.FarMesh = far;
+        r.FarDistance = 50f;
+        r.CastShadows = true;
+        var cam = LookingForward();
+        cam.FarClip = 1000f;
+        cam.RenderShadows = true;
+        var list = new RenderList();
+        list.Build(cam);
+        var item = Assert.Single(list.Opaque);
+        Assert.Equal(expected, ReferenceEquals(item.Mesh, far) ? "far" : "near");
+        Assert.Single(list.Shadows);
+    }
+
+    [Theory]
+    [InlineData(true, 1f, 299.5f, true)]     // its bounds still reach inside the haze's end
+    [InlineData(true, 1f, 302f, false)]
+    [InlineData(true, 0.6f, 302f, true)]     // the haze never covers it wholly
+    [InlineData(false, 1f, 302f, true)]      // no haze: drawn to the far clip
+    public void Scenery_wholly_in_full_haze_is_not_drawn(bool haze, float strength, float z, bool drawn)
+    {
+        var r = Spawn("scenery", new Vector3(0, 0, z));
+        r.HiddenInFullHaze = true;
+        Spawn("landmark", new Vector3(2, 0, z));   // not marked: drawn whatever the haze
+        var cam = LookingForward();
+        cam.FarClip = 1000f;
+        RenderSettings.SetHaze(100f, 300f, strength);
+        RenderSettings.Haze = haze;
+        Assert.Equal(drawn ? ["landmark", "scenery"] : ["landmark"], Drawn(cam));
+    }
 }

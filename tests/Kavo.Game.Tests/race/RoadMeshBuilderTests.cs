@@ -9,7 +9,30 @@ public class RoadMeshBuilderTests
     {
         { "road strip", RoadMeshBuilder.RoadStrip(8, 20) },
         { "road arc", RoadMeshBuilder.RoadArc(8, 20, 60, RoadArcKind.Crest) },
+        { "far road", RoadMeshBuilder.FarRoad(8, 20, null, 20, RoadFrame.Straight) },
+        { "far road arc", RoadMeshBuilder.FarRoad(8, 20, null, 5, s => RoadFrame.Arc(RoadArcKind.Right, 20, s / 20)) },
     };
+
+    [Fact]
+    public void Every_piece_is_drawn_far_off_from_a_fraction_of_its_triangles_over_the_same_ground()
+    {
+        using var host = new RoadHost();
+        foreach (var look in Kavo.Content.Road.RoadLook.All)
+            foreach (var (name, kind, angle) in Kavo.Content.Road.RoadContent.Pieces)
+            {
+                var piece = Kavo.Content.Road.RoadContent.BuildPiece(look, name, kind, angle);
+                var renderer = piece.Transform.Find("Scenery")!.GetComponent<Kavo.Engine.Rendering.MeshRenderer>()!;
+                var near = renderer.Mesh!;
+                var far = renderer.FarMesh;
+                string what = $"{look.StyleName} {name}";
+                Assert.True(far is not null, what);
+                Assert.True(far.TriangleCount * 2 < near.TriangleCount, $"{what}: {far.TriangleCount} far triangles for {near.TriangleCount} near");
+                Assert.True(Vector3.Distance(near.BoundsCenter, far.BoundsCenter) < 1f && Vector3.Distance(near.BoundsExtents, far.BoundsExtents) < 1f,
+                    $"{what}: far bounds {far.BoundsCenter} ± {far.BoundsExtents}, near {near.BoundsCenter} ± {near.BoundsExtents}");
+                Assert.True(renderer.HiddenInFullHaze, what);
+                Assert.Equal(Kavo.Content.Road.RoadContent.FarDetailFrom, renderer.FarDistance);
+            }
+    }
 
     [Theory]
     [MemberData(nameof(Pieces))]

@@ -105,10 +105,16 @@ public static class RoadContent
         surface.AddComponent<RoadPart>().owner = road;
 
         var scenery = new GameObject("Scenery", root.Transform);
-        scenery.AddComponent<MeshFilter>().Mesh = Mesh.Combine("RoadPiece", [(roadMesh, Matrix4x4.Identity), (Scenery(look, width, frameAt, name), Matrix4x4.Identity)]);
+        scenery.AddComponent<MeshFilter>().Mesh = Mesh.Combine("RoadPiece", [(roadMesh, Matrix4x4.Identity), (Scenery(look, width, frameAt, name, far: false), Matrix4x4.Identity)]);
         var sceneryRenderer = scenery.AddComponent<MeshRenderer>();
         sceneryRenderer.Material = SharedMaterial;
         sceneryRenderer.CastShadows = false;
+        // Far off the piece is drawn from a tenth of the triangles, and not at all once the haze hides it wholly.
+        float farStep = kind is null ? PieceLength : PieceLength / MathF.Max(1f, MathF.Ceiling(angleDegrees / FarDegreesPerRow));
+        var farRoad = RoadMeshBuilder.FarRoad(width, PieceLength, look.Surface, farStep, frameAt);
+        sceneryRenderer.FarMesh = Mesh.Combine("RoadPieceFar", [(farRoad, Matrix4x4.Identity), (Scenery(look, width, frameAt, name, far: true), Matrix4x4.Identity)]);
+        sceneryRenderer.FarDistance = FarDetailFrom;
+        sceneryRenderer.HiddenInFullHaze = true;
 
         if (road is StraightRoad { is_finish_line: true })
         {
@@ -127,6 +133,15 @@ public static class RoadContent
         }
         return root;
     }
+
+    /// <summary>
+    /// Metres from the camera beyond which a piece is drawn from its far mesh: the haze has begun there, lane
+    /// dashes and kerb blocks are under a pixel and props show as their outlines.
+    /// </summary>
+    public const float FarDetailFrom = 130f;
+
+    /// <summary>The far mesh of a bend follows it in rows of at most this many degrees.</summary>
+    private const float FarDegreesPerRow = 8f;
 
     /// <summary>Where along the finish piece the line is drawn and detected.</summary>
     public const float FinishLineAt = 10f;
@@ -147,12 +162,17 @@ public static class RoadContent
     }
 
     /// <summary>Verges, land falling away on both sides, props along the verges and, on the finish piece, the chequered line.</summary>
-    private static Mesh Scenery(RoadLook look, float width, Func<float, RoadFrame> frameAt, string name)
+    /// <summary>
+    /// The verges, land bands and props beside a piece. Far off (<paramref name="far"/>) the bands come in rows
+    /// as long as one band and the props are their far-off stand-ins.
+    /// </summary>
+    private static Mesh Scenery(RoadLook look, float width, Func<float, RoadFrame> frameAt, string name, bool far)
     {
         var w = new MeshWriter();
         float h = width * 0.5f;
         const float verge = 3f, land = 26f, slope = 70f, fall = 36f;
-        const int rows = 10;
+        const int bandRows = 2;   // rows per land band near by
+        int rows = far ? 10 / bandRows : 10;
         for (int i = 0; i < rows; i++)
         {
             var f0 = frameAt(PieceLength * i / rows);
@@ -168,7 +188,8 @@ public static class RoadContent
                     if (side > 0) w.AddQuad(a, b, cc, d, c); else w.AddQuad(d, cc, b, a, c);
                 }
                 Strip(h, h + verge, -0.02f, -0.02f, look.Verge);
-                Strip(h + verge, h + verge + land, -0.02f, -0.3f, ((i >> 1) & 1) == 0 ? look.Land : look.LandStripe);
+                int band = far ? i : i / bandRows;
+                Strip(h + verge, h + verge + land, -0.02f, -0.3f, (band & 1) == 0 ? look.Land : look.LandStripe);
                 Strip(h + verge + land, h + verge + land + slope, -0.3f, -fall, look.LandDark);
             }
         }
@@ -182,7 +203,8 @@ public static class RoadContent
             foreach (int side in SideSigns)
             {
                 int index = seed + i * 2 + (side > 0 ? 1 : 0);
-                var prop = look.Prop(index);
+                var prop = far && look.FarProp is { } farProp ? farProp(index) : look.Prop(index);
+                if (prop is null) continue;
                 float distance = h + look.PropDistance + (index % 3) * 1.5f;
                 var pos = f.Position + f.Right * (side * distance);
                 var yaw = Matrix4x4.CreateRotationY(side * MathF.PI / 2 + (index % 5) * 0.3f);

@@ -23,6 +23,8 @@ public sealed class RoadLook
     public required Vector4 SkyBottom { get; init; }
     /// <summary>Props placed along the verges: every <see cref="PropSpacing"/> metres on both sides.</summary>
     public required Func<int, Mesh> Prop { get; init; }
+    /// <summary>The far-off stand-in of <see cref="Prop"/> at the same index (null result: none; no function: the prop itself).</summary>
+    public Func<int, Mesh?>? FarProp { get; init; }
     public float PropSpacing { get; init; } = 10f;
     public float PropDistance { get; init; } = 4f;
     /// <summary>Metres from the camera where the haze toward the sky's horizon colour begins and where it is full.</summary>
@@ -46,6 +48,7 @@ public sealed class RoadLook
         LandDark = Color.FromHex("#58A83E"),
         SkyTop = Color.FromHex("#2F86F6"), SkyHorizon = Color.FromHex("#BFE7FF"), SkyBottom = Color.FromHex("#58A83E"),
         Prop = RoadProps.CityProp,
+        FarProp = RoadProps.CityFarProp,
         PropSpacing = 10f,
         PropDistance = 5.5f,
     };
@@ -64,6 +67,7 @@ public sealed class RoadLook
         LandDark = Color.FromHex("#C9743F"),
         SkyTop = Color.FromHex("#FF8A5B"), SkyHorizon = Color.FromHex("#FFE3B3"), SkyBottom = Color.FromHex("#C9743F"),
         Prop = RoadProps.CanyonProp,
+        FarProp = RoadProps.CanyonFarProp,
         PropSpacing = 10f,
         PropDistance = 7f,
         HazeStart = 80f, HazeEnd = 520f,   // dusty air
@@ -83,6 +87,7 @@ public sealed class RoadLook
         LandDark = Color.FromHex("#A3BBDD"),
         SkyTop = Color.FromHex("#4F7FE0"), SkyHorizon = Color.FromHex("#CFE2FF"), SkyBottom = Color.FromHex("#A3BBDD"),
         Prop = RoadProps.SnowProp,
+        FarProp = RoadProps.SnowFarProp,
         PropSpacing = 10f,
         PropDistance = 5f,
         HazeStart = 70f, HazeEnd = 480f,   // snow mist

@@ -125,19 +125,61 @@ public static class RoadMeshBuilder
             }
         }
 
-        static void Oriented(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Vector4 color, float u0, float u1, float v0, float v1)
+    }
+
+    /// <summary>
+    /// The piece as it is drawn far off, where lane dashes and kerb blocks are under a pixel: asphalt with its
+    /// edge lines and flat kerbs in the kerbs' mean colour, the slab's outer walls, and rows of at most
+    /// <paramref name="maxStep"/> metres along <paramref name="frameAt"/> (one row when straight). The far
+    /// picture of <see cref="RoadStrip"/> and <see cref="RoadArc"/>, a tenth of their triangles.
+    /// </summary>
+    public static Mesh FarRoad(float width, float length, RoadStyle? style, float maxStep, Func<float, RoadFrame> frameAt)
+    {
+        if (width <= 0 || length <= 0 || maxStep <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A far road needs a positive width, length and step (got {width}, {length}, {maxStep}).");
+        ArgumentNullException.ThrowIfNull(frameAt);
+        var st = style ?? RoadStyle.Default;
+        var w = new MeshWriter();
+        float h = width * 0.5f;
+        float kerb = MathF.Min(st.KerbWidth, h * 0.3f);
+        float edge = MathF.Min(st.EdgeLineWidth, h * 0.1f);
+        float bottom = -st.Thickness;
+        var kerbColour = (st.KerbA + st.KerbB) * 0.5f;
+        int rows = Math.Max(1, (int)MathF.Ceiling(length / maxStep - 1e-4f));
+        for (int r = 0; r < rows; r++)
         {
-            var n = Vector3.Cross(c - a, d - b);
-            float len = n.Length();
-            if (len < 1e-10f) return;
-            n /= len;
-            if (Vector3.Dot(n, facing) < 0)
-            {
-                // Reverse the winding so the face looks the wanted way.
-                w.AddQuad(d, c, b, a, -n, color, new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), new Vector2(u0, v0));
-                return;
-            }
-            w.AddQuad(a, b, c, d, n, color, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+            float s0 = length * r / rows, s1 = length * (r + 1) / rows;
+            var f0 = frameAt(s0); var f1 = frameAt(s1);
+            Vector3 P(RoadFrame f, float px, float py) => f.Position + f.Right * px + f.Up * py;
+            var up = Vector3.Normalize(f0.Up + f1.Up);
+            var right = Vector3.Normalize(f0.Right + f1.Right);
+            float v0 = s0 / width, v1 = s1 / width;
+            void Top(float x0, float x1, Vector4 c) =>
+                Oriented(w, P(f0, x0, 0), P(f1, x0, 0), P(f1, x1, 0), P(f0, x1, 0), up, c, x0 / width + 0.5f, x1 / width + 0.5f, v0, v1);
+            void Wall(float px, Vector3 facing) =>
+                Oriented(w, P(f0, px, bottom), P(f0, px, 0), P(f1, px, 0), P(f1, px, bottom), facing, st.Side, 0, 1, v0, v1);
+            Top(-h, -h + kerb, kerbColour);
+            Top(-h + kerb, -h + kerb + edge, st.Line);
+            Top(-h + kerb + edge, h - kerb - edge, st.Asphalt);
+            Top(h - kerb - edge, h - kerb, st.Line);
+            Top(h - kerb, h, kerbColour);
+            Wall(-h, -right);
+            Wall(h, right);
         }
+        return w.ToMesh("FarRoad");
+    }
+
+    private static void Oriented(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 facing, Vector4 color, float u0, float u1, float v0, float v1)
+    {
+        var n = Vector3.Cross(c - a, d - b);
+        float len = n.Length();
+        if (len < 1e-10f) return;
+        n /= len;
+        if (Vector3.Dot(n, facing) < 0)
+        {
+            // Reverse the winding so the face looks the wanted way.
+            w.AddQuad(d, c, b, a, -n, color, new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), new Vector2(u0, v0));
+            return;
+        }
+        w.AddQuad(a, b, c, d, n, color, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
     }
 }
