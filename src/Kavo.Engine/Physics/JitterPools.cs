@@ -34,6 +34,15 @@ internal static class JitterPools
         if (IdCounter != null && FirstId != null) IdCounter.SetValue(null, FirstId);
     }
 
+    /// <summary>Where Jitter's id counter stands (null if it can't be read).</summary>
+    public static object? ReadIds() => IdCounter?.GetValue(null);
+
+    /// <summary>Puts Jitter's id counter back to a value read by <see cref="ReadIds"/>.</summary>
+    public static void WriteIds(object? ids)
+    {
+        if (IdCounter != null && ids != null) IdCounter.SetValue(null, ids);
+    }
+
     /// <summary>Room for a new body's contacts, connections and its island's members.</summary>
     public static void Presize(JRigidBody body)
     {

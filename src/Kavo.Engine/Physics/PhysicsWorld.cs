@@ -103,7 +103,7 @@ public static class PhysicsWorld
         return world;
     }
 
-    private static void ApplyDefaults(World world)
+    internal static void ApplyDefaults(World world)
     {
         world.Gravity = new JVector(0, -9.81f, 0);
         world.BroadPhaseFilter = TriggerFilter.Instance;

@@ -6,7 +6,7 @@ namespace Kavo.Engine.Tests.Physics;
 
 public sealed class DeterminismTests
 {
-    private static List<Vector3> Run(int noiseBodies)
+    private static List<Vector3> Run(int noiseBodies, bool warmup = false)
     {
         if (noiseBodies > 0)
         {
@@ -17,6 +17,14 @@ public sealed class DeterminismTests
             earlier.Step(120);
         }
         using var host = new HeadlessFixture();
+        Thread? warming = null;
+        if (warmup)
+        {
+            // Built on this thread after the boot, then stepping its own world beside the game's.
+            var ids = JitterPools.ReadIds();
+            warming = PhysicsWarmup.Start(rounds: 40, pause: TimeSpan.Zero);
+            Assert.Equal(ids, JitterPools.ReadIds());
+        }
         Road("road", 0, 8, 40, segments: 10);
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < 8; i++)
@@ -28,6 +36,7 @@ public sealed class DeterminismTests
             bodies.Add(rb);
         }
         host.StepSeconds(3);
+        warming?.Join();
         return bodies.Select(b => b.Transform.Position).ToList();
     }
 
@@ -39,5 +48,13 @@ public sealed class DeterminismTests
         var third = Run(0);
         Assert.Equal(first, second);
         Assert.Equal(first, third);
+    }
+
+    [Fact]
+    public void The_physics_warm_up_leaves_the_game_world_as_it_would_be_without_it()
+    {
+        var plain = Run(0);
+        var warmed = Run(0, warmup: true);
+        Assert.Equal(plain, warmed);
     }
 }

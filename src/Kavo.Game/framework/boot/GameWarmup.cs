@@ -9,8 +9,9 @@ namespace Kavo;
 /// The desktop app's warm-up at its start, all of it on background threads while the game boots and its first
 /// loading screen shows: the engine's, the physics library's and the game's code is compiled
 /// (<see cref="JitWarmup"/>), and the pictures a race paints the first time it needs them (the region flags,
-/// the opponents' name plate) are painted, a track surface's triangle data is built once and the settings
-/// types' JSON metadata is made, so no load or first crash stops a frame for them. Nothing is
+/// the opponents' name plate) are painted, a track surface's triangle data is built once, the settings
+/// types' JSON metadata is made and the physics library's track, car and debris paths are run in a world of
+/// their own (<see cref="Kavo.Engine.Physics.PhysicsWarmup"/>), so no load or first crash stops a frame for them. Nothing is
 /// added to a scene and no state is changed: the flags and the plate are the ones the game would paint.
 /// Tests and tools that measure the cold path simply don't call it.
 /// </summary>
@@ -24,6 +25,8 @@ public static class GameWarmup
         JitWarmup.Start(typeof(GameScene).Assembly, typeof(Kavo.Sdk.SdkRuntime).Assembly);
         var painter = new Thread(() => { ReadSettingTypes(); PaintContent(); }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Content warm-up" };
         painter.Start();
+        // The physics library's first-use paths, replayed in a private world of its own (built here, on the frame thread).
+        Kavo.Engine.Physics.PhysicsWarmup.Start();
     }
 
     /// <summary>
