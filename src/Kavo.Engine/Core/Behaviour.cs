@@ -87,6 +87,14 @@ public abstract class Behaviour : Component
 
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
+    internal override void PrepareForReuse()
+    {
+        base.PrepareForReuse();
+        _enabled = true;
+        Awoken = Started = StartQueued = EnabledState = false;
+        Routines.Clear();
+    }
+
     internal void RunAwake()
     {
         if (Awoken) return;

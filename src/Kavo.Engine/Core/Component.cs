@@ -16,6 +16,15 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>A destroyed instance kept for reuse: the engine's own state as a new component has it.</summary>
+    internal virtual void PrepareForReuse()
+    {
+        _gameObject = null;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        DestroyRequested = false;
+    }
+
     public override string Name
     {
         get => _gameObject?.Name ?? base.Name;

@@ -71,7 +71,7 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.UpdateHierarchyActive(now);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(RecycledComponents<T>.Take() ?? new T());
 
     public Component AddComponent(Type type)
     {

@@ -159,6 +159,7 @@ internal sealed class ObjectRegistry
             _focus.RemoveAll(IsGone);
             _compact = false;
         }
+        ComponentRecycler.KeepDestroyed();
     }
 
     private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
@@ -181,6 +182,7 @@ internal sealed class ObjectRegistry
                 c.IsDestroyed = true;
                 c.IsDestroyPending = false;
                 c.GameObject.RemoveComponentInternal(c);
+                ComponentRecycler.Release(c);
                 break;
         }
     }
@@ -204,6 +206,7 @@ internal sealed class ObjectRegistry
     {
         _update.Clear(); _late.Clear(); _fixed.Clear(); _focus.Clear();
         _pending.Clear(); _startQueue.Clear(); _startWork.Clear(); _destroyQueue.Clear(); _destroyWork.Clear();
+        ComponentRecycler.Clear();
         _sequence = 0;
     }
 }

@@ -23,6 +23,10 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal Vector3 RelativePosition;
     [CloneIgnore] internal Quaternion RelativeRotation = Quaternion.Identity;
     [CloneIgnore] internal Vector3 RelativeScale;
+    // The shapes of the last few builds (as a static collider, on its own body, on a body above it), handed out
+    // again when the same build comes back.
+    [CloneIgnore] private ShapeCache[]? _shapeCaches;
+    [CloneIgnore] private int _nextShapeCache;
 
     /// <summary>A trigger reports entries but lets bodies pass through.</summary>
     public bool IsTrigger
@@ -69,7 +73,25 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre, mesh or trigger flag changed: the shapes are rebuilt.</summary>
     protected void GeometryChanged()
     {
+        if (_shapeCaches != null) foreach (var cache in _shapeCaches) cache.Forget();
         if (Registered) PhysicsWorld.ColliderChanged(this);
+    }
+
+    /// <summary>
+    /// <see cref="BuildShapes"/> through a cache: a collider that goes back and forth between a static owner and
+    /// a body (a part thrown and put back, an obstacle broken and reset) gets the shapes it had the last time it
+    /// was built the same way, as long as none of them is still on a body.
+    /// </summary>
+    internal void BuildShapesCached(List<RigidBodyShape> output, Quaternion rotation, Vector3 translation, Vector3 scale, bool dynamic)
+    {
+        var caches = _shapeCaches ??= [new ShapeCache(), new ShapeCache(), new ShapeCache()];
+        for (int i = 0; i < caches.Length; i++)
+            if (caches[i].TryReuse(output, rotation, translation, scale, dynamic, _isTrigger)) return;
+        int first = output.Count;
+        BuildShapes(output, rotation, translation, scale, dynamic);
+        var slot = caches[_nextShapeCache];
+        _nextShapeCache = (_nextShapeCache + 1) % caches.Length;
+        slot.Keep(output, first, rotation, translation, scale, dynamic, _isTrigger);
     }
 
     protected sealed override void OnEnable() => PhysicsWorld.Register(this);

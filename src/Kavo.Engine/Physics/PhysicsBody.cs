@@ -18,10 +18,11 @@ internal sealed class PhysicsBody
     }
 
     public readonly JRigidBody Body;
-    public readonly Transform Transform;
+    public Transform Transform;
     /// <summary>Null for the static body of one collider.</summary>
-    public readonly Rigidbody? Rigidbody;
-    public readonly List<Collider> Colliders = new(1);
+    public Rigidbody? Rigidbody;
+    // Room for a car body's parts, so an owner handed out again to a body with more colliders does not grow it.
+    public readonly List<Collider> Colliders = new(8);
 
     /// <summary>Centre of mass in the transform's rotated (unscaled) frame.</summary>
     public Vector3 ComOffset;
@@ -49,6 +50,28 @@ internal sealed class PhysicsBody
 
     // Drag last given to Jitter, so damping is only recomputed when it changes.
     public float AppliedDrag = -1, AppliedAngularDrag = -1, AppliedDragStep = -1;
+
+    /// <summary>Makes a parked owner (its Jitter body emptied and static) a new one for this transform and body.</summary>
+    public void Reuse(Transform transform, Rigidbody? rigidbody)
+    {
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Colliders.Clear();
+        ComOffset = Vector3.Zero;
+        SyncedVersion = -1;
+        SyncedScale = Vector3.Zero;
+        Dirty = Removed = Moved = false;
+        Depth = 0;
+        PreviousPosition = CurrentPosition = Vector3.Zero;
+        PreviousRotation = CurrentRotation = Quaternion.Identity;
+        InterpolationPending = WrittenByInterpolation = false;
+        StepVersion = -1;
+        KinematicPosition = Vector3.Zero;
+        KinematicRotation = Quaternion.Identity;
+        KinematicMoving = false;
+        WasActive = true;
+        AppliedDrag = AppliedAngularDrag = AppliedDragStep = -1;
+    }
 
     public bool IsDynamic => Rigidbody != null && !Rigidbody.IsKinematic;
 

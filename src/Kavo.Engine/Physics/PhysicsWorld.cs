@@ -42,6 +42,12 @@ public static class PhysicsWorld
     private static readonly List<PhysicsBody> Bodies = new(32);
     private static readonly List<PhysicsBody> DirtyOwners = new(64);
     private static readonly List<RigidBodyShape> ShapeScratch = new(64);
+    // Owners taken out of the world: their Jitter bodies stay in it, emptied and at rest, and are handed out again
+    // (after the next step's flush, once no list of this class still holds them) to a new owner of the same kind,
+    // static or moving, so a body thrown and put back again and again adds nothing to the world and allocates nothing.
+    private static readonly List<PhysicsBody> Parked = new(32);
+    private static readonly Stack<PhysicsBody> FreeStatics = new(32);
+    private static readonly Stack<PhysicsBody> FreeBodies = new(32);
     private static bool _inStep;
 
     internal static World World => _world;
@@ -87,6 +93,9 @@ public static class PhysicsWorld
         ReclaimScratch.Clear();
         Bodies.Clear();
         DirtyOwners.Clear();
+        Parked.Clear();
+        FreeStatics.Clear();
+        FreeBodies.Clear();
         StepCount = 0;
         SimulatedTime = 0;
         _inStep = false;
@@ -122,6 +131,7 @@ public static class PhysicsWorld
             Flush();
             FrameProbe.Note("physics flush", probe);
             if (_removedStatics > 0) CompactStatics();
+            FreeParked();
             SyncMoved(forStep: true);
             for (int i = 0; i < Bodies.Count; i++)
             {
@@ -214,7 +224,7 @@ public static class PhysicsWorld
     internal static void TransformMoved(Transform t)
     {
         var link = t.PhysicsLink!;
-        if (link.Queued) return;
+        if (link.Queued || link.IsEmpty) return;
         link.Queued = true;
         MovedTransforms.Add(t);
     }
@@ -249,17 +259,63 @@ public static class PhysicsWorld
 
     private static void CompactStatics()
     {
+        for (int i = 0; i < StaticOwners.Count; i++)
+            if (StaticOwners[i].Removed) Parked.Add(StaticOwners[i]);
         StaticOwners.RemoveAll(IsRemoved);
         _removedStatics = 0;
     }
 
+    /// <summary>A Jitter body for a new owner: a parked one of its kind when there is one, else a new one.</summary>
+    private static PhysicsBody NewOwner(Transform t, Rigidbody? rb)
+    {
+        var free = rb == null ? FreeStatics : FreeBodies;
+        if (free.Count > 0)
+        {
+            var o = free.Pop();
+            o.Reuse(t, rb);   // parked at rest, so it comes back without motion
+            return o;
+        }
+        var created = _world.CreateRigidBody();
+        JitterPools.Presize(created);
+        var owner = new PhysicsBody(created, t, rb);
+        created.Tag = owner;
+        return owner;
+    }
+
+    /// <summary>
+    /// Takes an owner's Jitter body out of the simulation: no shapes, and a moving one at rest without gravity, so
+    /// Jitter lets it fall asleep by itself (asking it to sleep here would undo a wake-up asked before the next step).
+    /// </summary>
+    private static void Park(PhysicsBody o)
+    {
+        var body = o.Body;
+        if (body.World != _world || !body.IsValid) return;
+        RemoveShapes(body);
+        if (body.MotionType == MotionType.Static) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+    }
+
+    /// <summary>Takes every shape off a Jitter body, last first (Jitter's own clear copies its list each time).</summary>
+    private static void RemoveShapes(JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void FreeParked()
+    {
+        for (int i = 0; i < Parked.Count; i++)
+        {
+            var o = Parked[i];
+            if (o.Body.World == _world && o.Body.IsValid && !o.Dirty) (o.Rigidbody == null ? FreeStatics : FreeBodies).Push(o);
+        }
+        Parked.Clear();
+    }
+
     private static TransformLink Link(Transform t) => t.PhysicsLink ??= new TransformLink(t);
 
-    private static void Unlink(Transform t)
-    {
-        var link = t.PhysicsLink;
-        if (link != null && link.IsEmpty) t.PhysicsLink = null;
-    }
 
     // ---------------------------------------------------------------- registration
 
@@ -278,11 +334,9 @@ public static class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         Colliders.Remove(c);
-        if (c.Transform.PhysicsLink is { } link)
-        {
-            link.Colliders.Remove(c);
-            Unlink(c.Transform);
-        }
+        // An emptied link stays on its transform (writes pass it by until it follows something again), so a
+        // collider or body that comes and goes on the same object makes no new link each time.
+        c.Transform.PhysicsLink?.Colliders.Remove(c);
         TriggerTracker.Forget(c);
         Detach(c);
     }
@@ -295,15 +349,15 @@ public static class PhysicsWorld
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.PhysicsBody != null) return;
-        var body = _world.CreateRigidBody();
-        JitterPools.Presize(body);
-        var o = new PhysicsBody(body, rb.Transform, rb) { Moved = true };
-        body.Tag = o;
+        var o = NewOwner(rb.Transform, rb);
+        o.Moved = true;
+        var body = o.Body;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         var t = rb.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        if (!rb.IsKinematic) body.SetActivationState(true);
         o.PreviousPosition = o.CurrentPosition = t.Position;
         o.PreviousRotation = o.CurrentRotation = t.Rotation;
         rb.PhysicsBody = o;
@@ -352,12 +406,9 @@ public static class PhysicsWorld
         rb.PhysicsBody = null;
         o.Removed = true;
         Bodies.Remove(o);
-        if (o.Transform.PhysicsLink is { } link && link.Body == o)
-        {
-            link.Body = null;
-            Unlink(o.Transform);
-        }
-        if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
+        if (o.Transform.PhysicsLink is { } link && link.Body == o) link.Body = null;
+        Park(o);
+        Parked.Add(o);
         for (int i = o.Colliders.Count - 1; i >= 0; i--)
         {
             var c = o.Colliders[i];
@@ -400,11 +451,9 @@ public static class PhysicsWorld
             var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb?.PhysicsBody != null) return rb.PhysicsBody;
         }
-        var body = _world.CreateRigidBody();
-        JitterPools.Presize(body);
-        body.MotionType = MotionType.Static;
-        var o = new PhysicsBody(body, c.Transform, null) { Moved = true };
-        body.Tag = o;
+        var o = NewOwner(c.Transform, null);
+        o.Moved = true;
+        o.Body.MotionType = MotionType.Static;
         StaticOwners.Add(o);
         return o;
     }
@@ -428,8 +477,8 @@ public static class PhysicsWorld
             // A static owner holds exactly one collider: it goes with it.
             o.Removed = true;
             // Closed at the next step, or here once they are half the list (queries with no step between).
+            Park(o);
             if (++_removedStatics > 32 && _removedStatics * 2 > StaticOwners.Count) CompactStatics();
-            if (o.Body.World == _world && o.Body.IsValid) _world.Remove(o.Body);
         }
         else if (o.Body.IsValid)
         {
@@ -465,7 +514,7 @@ public static class PhysicsWorld
     private static void Rebuild(PhysicsBody o)
     {
         var body = o.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         var t = o.Transform;
         var rot = t.Rotation;
         var pos = t.Position;
@@ -482,7 +531,7 @@ public static class PhysicsWorld
             int first = shapes.Count;
             if (o.Rigidbody == null)
             {
-                c.BuildShapes(shapes, Quaternion.Identity, Vector3.Zero, scale, false);
+                c.BuildShapesCached(shapes, Quaternion.Identity, Vector3.Zero, scale, false);
             }
             else
             {
@@ -494,7 +543,7 @@ public static class PhysicsWorld
                 c.RelativePosition = relPos;
                 c.RelativeScale = cScale;
                 c.SyncedVersion = ct.Version;
-                c.BuildShapes(shapes, relRot, relPos, cScale, dynamic);
+                c.BuildShapesCached(shapes, relRot, relPos, cScale, dynamic);
             }
             for (int s = first; s < shapes.Count; s++) c.Shapes.Add(shapes[s]);
         }

@@ -11,8 +11,10 @@ namespace Kavo.Engine.Physics;
 /// A kinematic body goes wherever game code puts its transform and pushes dynamic bodies aside.
 /// Setting the transform of a dynamic body teleports it (its velocity is kept).
 /// Angular quantities are in radians.
+/// A destroyed body is kept and handed out again by <c>AddComponent</c> (see <see cref="IRecycledComponent"/>),
+/// with its Jitter body: throwing parts or pieces as bodies again and again allocates nothing.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IRecycledComponent
 {
     private float _mass = 1f;
     private float _drag;
@@ -238,6 +240,21 @@ public sealed class Rigidbody : Behaviour
     {
         _sleepRequested = false;
         PhysicsBody?.Body.SetActivationState(true);
+    }
+
+    void IRecycledComponent.ResetForReuse()
+    {
+        _mass = 1f;
+        _drag = 0f;
+        _angularDrag = 0.05f;
+        _useGravity = true;
+        _isKinematic = false;
+        _interpolate = false;
+        _velocity = _angularVelocity = Vector3.Zero;
+        PhysicsBody = null;
+        _sleepRequested = false;
+        _sleepRequestStep = 0;
+        ClearPending();
     }
 
     protected override void OnEnable() => PhysicsWorld.AddBody(this);

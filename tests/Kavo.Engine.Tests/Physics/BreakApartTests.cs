@@ -88,4 +88,65 @@ public sealed class BreakApartTests : EngineTest
         }
         Assert.Empty(Logged.Errors);
     }
+
+    [Fact]
+    public void Breaking_and_mending_again_allocates_nothing_once_warm()
+    {
+        Road("road", 0, 40, 80);
+        var car = new GameObject("ai car");
+        car.Transform.Position = new Vector3(0, 0, 10);
+        var partRoot = new GameObject("part_root", car.Transform).Transform;
+        partRoot.LocalPosition = new Vector3(0, 0.6f, 0);
+        var hull = MeshBuilder.Box(new Vector3(0.8f, 0.5f, 1.2f));
+        var parts = new GameObject[5];
+        var origins = new Vector3[5];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = new GameObject("part" + i, partRoot);
+            parts[i].Transform.LocalPosition = origins[i] = new Vector3(i % 2 - 0.5f, 0.3f * (i / 2), i - 2f);
+            var mc = parts[i].AddComponent<MeshCollider>();
+            mc.Mesh = hull;
+            mc.Enabled = false;
+        }
+        var thrown = new GameObject[][] { [partRoot.GameObject, parts[0], parts[2], parts[4]], [partRoot.GameObject, parts[1], parts[3]] };
+        var spawned = new List<Rigidbody>(8);
+
+        void Round(int round)
+        {
+            foreach (var p in parts) p.GetComponent<MeshCollider>()!.Enabled = true;
+            foreach (var go in thrown[round % 2])
+            {
+                var rb = go.AddComponent<Rigidbody>();
+                rb.Interpolate = true;
+                rb.Velocity = new Vector3(0, 2, 12);
+                rb.AddTorque(new Vector3(3, 1, 0), ForceMode.Impulse);
+                spawned.Add(rb);
+            }
+            Host.Step(40);
+            foreach (var rb in spawned) { rb.Velocity = Vector3.Zero; rb.Sleep(); EngineObject.Destroy(rb); }
+            spawned.Clear();
+            foreach (var p in parts) p.GetComponent<MeshCollider>()!.Enabled = false;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                parts[i].Transform.LocalPosition = origins[i];
+                parts[i].Transform.LocalRotation = Quaternion.Identity;
+            }
+            partRoot.LocalPosition = new Vector3(0, 0.6f, 0);
+            partRoot.LocalRotation = Quaternion.Identity;
+            Host.Step(2);
+        }
+
+        for (int round = 0; round < 4; round++) Round(round);
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)   // the smallest of three windows: a busy machine can add to one
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round(0);
+            Round(1);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(0, PhysicsWorld.BodyCount);
+        Assert.Empty(Logged.Errors);
+    }
 }

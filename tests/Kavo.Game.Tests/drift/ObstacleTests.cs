@@ -143,4 +143,38 @@ public class ObstacleTests
         h.Map.DeactiveObstacle();
         Assert.Empty(item.rigibody_list);
     }
+
+    [Fact]
+    public void Obstacles_broken_and_set_up_again_allocate_nothing_once_warm()
+    {
+        using var h = new MapHost();
+        h.Map.ActiveObstacle();   // the three income crates
+        var items = h.Income.obstacle_item_list;
+
+        // Every crate broken (the last one asks for the reward), the pieces flying, then all of them set up again.
+        void Round()
+        {
+            h.Income.hit_count = 0;
+            foreach (var item in items)
+            {
+                item.ShowObstacleItem();
+                h.DriveInto(item.Transform.Position);
+            }
+            h.Frames(40);
+            foreach (var item in items) item.ResetObstacle();
+            h.Frames(2);
+        }
+
+        for (int i = 0; i < 4; i++) Round();
+        h.Game.Fixture.Logged.Dispose();   // the window keeps no log line as a string: the test's capture lets go
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)   // the smallest of three windows: a busy machine can add to one
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(7, h.Rewards.Count);   // one reward asked for each round
+    }
 }

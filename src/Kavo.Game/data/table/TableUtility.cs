@@ -21,8 +21,16 @@ public static class TableUtility
     public static float GetPlayerSpeed()
     {
         var speed = RaceTable.GetPlayerSpeed(Data.GetLevelInCurrentMap(), GetSpeedLevel());
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "玩家速度：{0}", speed));
+        LogSpeed("玩家速度：", speed);   // every boost asks: the line is written without a string
         return speed;
+    }
+
+    private static void LogSpeed(string label, float speed)
+    {
+        Span<char> line = stackalloc char[64];
+        label.AsSpan().CopyTo(line);
+        speed.TryFormat(line[label.Length..], out int written, default, CultureInfo.InvariantCulture);
+        Log.Info(line[..(label.Length + written)]);
     }
 
     public static float GetAiSpeed()

@@ -120,7 +120,7 @@ public class DriftRewardHandler : GameComponent
         _popupType = type;
         _popupDue = true;
         Tween.Kill(get_reward);
-        Tween.Delay(popup_delay, _showPopup ??= ShowPopup).SetId(get_reward);
+        Tween.Delay(popup_delay, _showPopup ??= ShowPopup).SetId(get_reward).SetRecyclable();
     }
 
     private void ShowPopup()

@@ -12,6 +12,8 @@ public class ObstacleGroup : Behaviour
     public List<ObstacleItem> obstacle_item_list = new();
     [CloneIgnore] public int hit_count;
     [CloneIgnore] private Action? hit_action;
+    // "on_show_reward" [obstacle_type], boxed once.
+    [CloneIgnore] private readonly object[] reward_args = new object[1];
 
     /// <summary>Breaks needed for the reward: every item of the list.</summary>
     public virtual int RewardHitCount => obstacle_item_list.Count;
@@ -37,6 +39,9 @@ public class ObstacleGroup : Behaviour
     {
         hit_count++;
         if (hit_count == RewardHitCount)
-            MsgSystem.instance?.SendMsg(EventID.on_obstacle_reward_show, [obstacle_type]);
+        {
+            if (reward_args[0] is not Property boxed || boxed != obstacle_type) reward_args[0] = obstacle_type;
+            MsgSystem.instance?.SendMsg(EventID.on_obstacle_reward_show, reward_args);
+        }
     }
 }

@@ -31,4 +31,11 @@ public abstract class GameComponent : Behaviour
     public virtual void Load() { }
 
     public virtual void UnLoad() { }
+
+    /// <summary>For a type the engine recycles (<see cref="IRecycledComponent"/>): this base's fields as a new component has them.</summary>
+    protected void ResetGameComponent()
+    {
+        owner = null!;
+        is_removed = false;
+    }
 }

@@ -7,10 +7,11 @@ namespace Kavo;
 /// A timed speed boost on the player's race car (booster panels, the ramp, breaking an opponent). While it runs
 /// the car's state is Boosting, which holds the forward speed at the cruising speed plus the boost; a new boost
 /// during a running one keeps the larger of the two extra speeds and starts a full new interval. At the end of
-/// the interval the car is back to Normal and the component removes itself.
+/// the interval the car is back to Normal and the component removes itself. The engine keeps a removed boost
+/// for the next one, so boosting again allocates nothing.
 /// </summary>
 [ExecutionOrder(CarExecutionOrder.CarBoosting)]
-public class CarBoosting : GameComponent
+public class CarBoosting : GameComponent, IRecycledComponent
 {
     private static readonly object[] BoostingOn = [true];
     private static readonly object[] BoostingOff = [false];
@@ -21,9 +22,21 @@ public class CarBoosting : GameComponent
     /// <summary>The speed added by the running boost.</summary>
     public float boost_speed;
 
-    [CloneIgnore] private Tween? boost_timer;
+    // The interval runs as a recyclable tween with this boost as its target: reached by target, never held.
+    [CloneIgnore] private bool timing;
     [CloneIgnore] private Action? end_action;
     [CloneIgnore] private bool loaded;
+
+    void IRecycledComponent.ResetForReuse()
+    {
+        ResetGameComponent();
+        movement_recorder = null;
+        state_recorder = null;
+        car = null;
+        boost_speed = 0f;
+        timing = false;
+        loaded = false;
+    }
 
     public override void Load()
     {
@@ -38,19 +51,20 @@ public class CarBoosting : GameComponent
     public void Boost(float increase_speed, float duration)
     {
         Tween.Kill(TweenID.boost);
-        boost_timer = null;
+        timing = false;
         MsgSystem.instance?.SendMsg(EventID.on_car_boosting, BoostingOn);
         if (state_recorder != null) state_recorder.car_state = RaceCarState.Boosting;
         boost_speed = MathF.Max(boost_speed, increase_speed);
         if (movement_recorder != null) movement_recorder.forward_speed = TableUtility.GetPlayerSpeed() + boost_speed;
         end_action ??= End;
-        boost_timer = Tween.Sequence().AppendInterval(duration).AppendCallback(end_action).SetId(TweenID.boost);
+        timing = true;
+        Tween.Sequence().AppendInterval(duration).AppendCallback(end_action).SetId(TweenID.boost).SetTarget(this).SetRecyclable();
     }
 
     /// <summary>The interval is over: back to the cruising speed and to Normal, and off the car.</summary>
     private void End()
     {
-        boost_timer = null;
+        timing = false;
         // A boost taken off with the car's other components (the race unloading) has nothing left to end.
         if (!CommonUtility.IsLiveComponent(this)) return;
         boost_speed = 0f;
@@ -66,11 +80,10 @@ public class CarBoosting : GameComponent
         if (!loaded) return;
         loaded = false;
         // The running interval belongs to this boost; once the component is gone it must not end anything.
-        if (boost_timer != null)
+        if (timing)
         {
-            var timer = boost_timer;
-            boost_timer = null;
-            timer.Kill();
+            timing = false;
+            Tween.KillTarget(this);
         }
         MsgSystem.instance?.SendMsg(EventID.on_car_boosting, BoostingOff);
     }

@@ -10,8 +10,9 @@ namespace Kavo;
 /// look at the crash point (which rides along with the player's car) from above and behind the player's car,
 /// and after <see cref="CameraSetting.specialCarCollideFocusDuration"/> of game time hands back to a new
 /// <see cref="CarCameraInRace"/>. Stripped before then (the finish, the teardown), it hands back nothing.
+/// The engine keeps a finished focus for the next complete destroy; only its look-at point is made anew.
 /// </summary>
-public class CarCameraInCollider : GameComponent
+public class CarCameraInCollider : GameComponent, IRecycledComponent
 {
     public const string tween_id = "camera_collide";
     public const string look_at_name = "collide_camera_look_at";
@@ -26,8 +27,23 @@ public class CarCameraInCollider : GameComponent
     /// <summary>The crash point in <see cref="local_car"/>'s local space.</summary>
     public Vector3 colide_point_offset_to_local_player;
 
-    private Tween? _timer;
-    private bool _loaded;
+    // The focus' time runs as a recyclable tween with this focus as its target: reached by target, never held.
+    [CloneIgnore] private bool _timing;
+    [CloneIgnore] private bool _loaded;
+    [CloneIgnore] private Action? _hand_back;
+
+    void IRecycledComponent.ResetForReuse()
+    {
+        ResetGameComponent();
+        race_camera = null;
+        camera_setting = null;
+        look_at_point = null;
+        local_car = null;
+        collide_car = null;
+        colide_point_offset_to_local_player = Vector3.Zero;
+        _timing = false;
+        _loaded = false;
+    }
 
     /// <summary>
     /// True from its load until it hands back or is stripped: a live focus to retarget rather than add a second
@@ -65,7 +81,10 @@ public class CarCameraInCollider : GameComponent
             }
         }
         race_camera?.ShowVirtualCamera(collide_camera);
-        _timer = Tween.Sequence().AppendInterval(camera_setting.specialCarCollideFocusDuration).AppendCallback(HandBack).SetId(tween_id);
+        _hand_back ??= HandBack;
+        _timing = true;
+        Tween.Sequence().AppendInterval(camera_setting.specialCarCollideFocusDuration).AppendCallback(_hand_back)
+            .SetId(tween_id).SetTarget(this).SetRecyclable();
         _loaded = true;
     }
 
@@ -88,11 +107,10 @@ public class CarCameraInCollider : GameComponent
     public override void UnLoad()
     {
         _loaded = false;
-        if (_timer != null)
+        if (_timing)
         {
-            var timer = _timer;
-            _timer = null;
-            timer.Kill();
+            _timing = false;
+            Tween.KillTarget(this);
         }
         if (look_at_point != null)
         {
@@ -104,6 +122,7 @@ public class CarCameraInCollider : GameComponent
     private void HandBack()
     {
         // A focus stripped before its time (the finish, the teardown) has nothing to hand back to.
+        _timing = false;   // this is its last call
         if (!_loaded) return;
         var entity = owner;
         UnLoad();

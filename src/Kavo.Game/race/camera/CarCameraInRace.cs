@@ -1,15 +1,27 @@
+using Kavo.Engine;
 using Kavo.Engine.Cameras;
 
 namespace Kavo;
 
-/// <summary>The racing view on the rig: the boosting camera while the player's car boosts, else the normal one.</summary>
-public class CarCameraInRace : GameComponent
+/// <summary>
+/// The racing view on the rig: the boosting camera while the player's car boosts, else the normal one. The engine
+/// keeps a removed view for the next hand-back.
+/// </summary>
+public class CarCameraInRace : GameComponent, IRecycledComponent
 {
     public RaceVirtualCamera? race_camera;
     public CarStateRecorder? car_state_recorder;
 
-    private Action<object[]?>? _on_car_boosting;
-    private bool _registered;
+    [CloneIgnore] private Action<object[]?>? _on_car_boosting;
+    [CloneIgnore] private bool _registered;
+
+    void IRecycledComponent.ResetForReuse()
+    {
+        UnLoad();   // a view destroyed without its unload lets go of the message here
+        ResetGameComponent();
+        race_camera = null;
+        car_state_recorder = null;
+    }
 
     public override void Load()
     {

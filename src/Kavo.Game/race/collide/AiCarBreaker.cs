@@ -9,9 +9,10 @@ namespace Kavo;
 /// A hit opponent: it stops where it was hit, its body and a random choice of its parts (every part on a
 /// complete destroy) fly as physics bodies along the hit, and after <see cref="disappear_time"/> seconds of
 /// game time the parts are put back in place and the car is hidden, ready for its pool. The breaker stays on
-/// the hidden car until the race teardown strips it, which also puts the parts back.
+/// the hidden car until the race teardown strips it, which also puts the parts back. The engine keeps a
+/// stripped breaker for the next hit, and the parts' bodies for the next throw, so a hit allocates nothing.
 /// </summary>
-public class AiCarBreaker : GameComponent
+public class AiCarBreaker : GameComponent, IRecycledComponent
 {
     public const float disappear_time = 10f;
     public const string reset_tween_id = "ai_reset";
@@ -24,6 +25,20 @@ public class AiCarBreaker : GameComponent
     public readonly List<Rigidbody> spawned_rigidbodies = new();
     public readonly List<Vector3> parts_origin_local_position = new();
     public readonly List<Quaternion> parts_origin_local_rotation = new();
+    [CloneIgnore] private Action? reset_action;
+
+    void IRecycledComponent.ResetForReuse()
+    {
+        ResetGameComponent();
+        local_car = null;
+        car_setting = null;
+        ai_car = null;
+        ai_car_model = null;
+        shuffled_part_gameObject_list.Clear();
+        spawned_rigidbodies.Clear();
+        parts_origin_local_position.Clear();
+        parts_origin_local_rotation.Clear();
+    }
 
     public override void Load()
     {
@@ -51,7 +66,8 @@ public class AiCarBreaker : GameComponent
             }
         }
 
-        Tween.Sequence().AppendInterval(disappear_time).AppendCallback(ResetBreakParts).SetId(reset_tween_id);
+        reset_action ??= ResetBreakParts;
+        Tween.Sequence().AppendInterval(disappear_time).AppendCallback(reset_action).SetId(reset_tween_id).SetRecyclable();
     }
 
     public override void UnLoad()

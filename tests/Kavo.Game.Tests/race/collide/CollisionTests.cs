@@ -98,5 +98,47 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(before + 1, Device.VibrationCount);
     }
 
+    [Fact]
+    public void A_hit_allocates_nothing_once_warm_its_boost_breaker_and_thrown_bodies_included()
+    {
+        var cars = new[] { _rig.Opponent(0, 7), _rig.Opponent(0, 7, design: 0) };
+        foreach (var car in cars) car.GameObject.SetActive(false);
+        _rig.Recording = false;
+        _rig.Ai.Cars.Road.Data.IsVibrate = false;
+        _rig.Player.car_setting_race!.breakTorque = new Vector3(3, 5, 1);
+        var detector = Detector();
+        CarMoveRig_Speed(30f);
+        _rig.Step();
+
+        var completeHits = new List<int>(1);
+        SettingUtility.game_setting.completeDestroyAiWhenCombos = completeHits;
+
+        // A hit, its boost running out, the parts back after their time, and the car stripped as a race teardown does.
+        void Hit(AiRaceCarController car, bool complete)
+        {
+            completeHits.Clear();
+            if (complete) completeHits.Add(detector.break_count + 1);
+            car.GameObject.SetActive(true);
+            _rig.Step();
+            _rig.Step(230);
+            CommonUtility.RemoveEntityComponent<AiCarBreaker>(car.Transform);
+            _rig.Step();
+        }
+
+        for (int round = 0; round < 8; round++) { Hit(cars[0], round % 3 == 1); Hit(cars[1], round % 3 != 1); }   // pools to their peak
+        _rig.Ai.Cars.Road.Fixture.Logged.Dispose();   // the window keeps no log line as a string: the test's capture lets go
+        long least = long.MaxValue;
+        for (int window = 0; window < 3; window++)   // the smallest of three windows: a busy machine can add to one
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Hit(cars[0], false);
+            Hit(cars[1], true);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(22, detector.break_count);
+        Assert.Equal(0, PhysicsWorld.BodyCount);
+    }
+
     private void CarMoveRig_Speed(float speed) => _rig.Player.GetComponent<CarRaceMovementRecorder>()!.forward_speed = speed;
 }
