@@ -69,6 +69,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetRenderBatchActive(_batch);
         PrepareMeshes();
+        WarmDriver();
         try { RenderCameras(screenH); }
         finally
         {

@@ -114,7 +114,9 @@ public static class PhysicsWarmup
             for (int b = 0; b < Loose; b++)
             {
                 var body = world.CreateRigidBody();
-                body.AddShape(new ConvexColliderShape(solid, new BoxShape(0.9f, 0.4f, 1.2f), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
+                // Off the body's origin and turned, as a thrown part's box is.
+                var turn = JitterMath.ToMatrix(Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0));
+                body.AddShape(new ConvexColliderShape(solid, new BoxShape(0.9f, 0.4f, 1.2f), new JVector(0.1f, 0.05f, -0.2f), turn), MassInertiaUpdateMode.Preserve);
                 body.SetMassInertia(new JSymmetricMatrix(0.2f, 0, 0, 0.3f, 0, 0.15f), 1f, false);
                 scene.Boxes.Add(body);
             }
@@ -142,17 +144,17 @@ public static class PhysicsWarmup
                     body.Position = (at + new Vector3(shift, 0, 0)).ToJ();
                     body.Orientation = turn.ToJ();
                 }
-                // Loose boxes dropped over the road, spinning.
+                // Loose boxes thrown onto the road in pairs that land on each other, spinning.
                 for (int b = 0; b < scene.Boxes.Count; b++)
                 {
                     var box = scene.Boxes[b];
-                    box.Position = new JVector((b % 3 - 1) * 2.5f, 1.5f + b * 0.4f, 6 + b * 12 + round % 7);
+                    box.Position = new JVector((b % 2) * 0.6f - 2f + round % 5, 0.4f + (b % 2) * 0.5f, 10 + b / 2 * RibbonLength + round % 7);
                     box.Orientation = Quaternion.CreateFromYawPitchRoll(b + round, 0.3f * b, 0.1f).ToJ();
-                    box.Velocity = new JVector(b % 2 == 0 ? 3 : -3, -2, 8);
+                    box.Velocity = new JVector(b % 2 == 0 ? 3 : -3, -4, 8);
                     box.AngularVelocity = new JVector(1, b, 2);
                     box.SetActivationState(true);
                 }
-                for (int s = 0; s < 12; s++)
+                for (int s = 0; s < 20; s++)
                 {
                     // The field slides along the road, as the cars' trigger boxes follow their transforms.
                     for (int c = 0; c < scene.Triggers.Count; c++)

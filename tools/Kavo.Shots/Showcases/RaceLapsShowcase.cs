@@ -16,8 +16,9 @@ public static class RaceLapsShowcase
     [Showcase("race-laps")]
     public static void Build(Scene scene)
     {
-        // As the desktop app does at its start (--no-warmup measures without it).
+        // As the desktop app does at its start (--no-warmup measures without it, the driver's warm-up included).
         if (!Environment.GetCommandLineArgs().Contains("--no-warmup")) GameWarmup.Start(typeof(Kavo.Engine.Desktop.DesktopHost).Assembly);
+        else Kavo.Engine.Desktop.Rendering.WorldRenderer.DriverWarmup = false;
         Device.PersistentDataPath = Directory.CreateTempSubdirectory("kavo-shots-laps-").FullName;
         GameScene.Build(scene);
         new GameObject("LapDriver").AddComponent<LapDriver>();
