@@ -44,6 +44,11 @@ public sealed class Material
     public bool Additive { get; set; }
     /// <summary>Draws both sides of every triangle.</summary>
     public bool DoubleSided { get; set; }
+    /// <summary>
+    /// Opaque, drawn after the other opaque draws: for large shapes mostly hidden behind the scene (a ground
+    /// plane, a ring of far hills), so the parts the scene covers fail the depth test instead of being shaded twice.
+    /// </summary>
+    public bool Backdrop { get; set; }
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -89,7 +94,7 @@ public sealed class Material
         var m = new Material(ShaderName, Name)
         {
             Color = Color, MainTexture = MainTexture, MainTextureOffset = MainTextureOffset, MainTextureScale = MainTextureScale,
-            Transparent = Transparent, Additive = Additive, DoubleSided = DoubleSided,
+            Transparent = Transparent, Additive = Additive, DoubleSided = DoubleSided, Backdrop = Backdrop,
         };
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
         foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;

@@ -74,7 +74,7 @@ public sealed class RenderList
                 if (m.Transparent || m.Additive) Transparent.Add(item);
                 else
                 {
-                    item.SortKey = ((long)(m.ShaderName.GetHashCode() & 0x7FFF) << 48) | ((long)(m.RenderId & 0xFFFFFF) << 24) | (long)(mesh.RenderId & 0xFFFFFF);
+                    item.SortKey = (m.Backdrop ? 1L << 62 : 0) | ((long)(m.ShaderName.GetHashCode() & 0x3FFF) << 48) | ((long)(m.RenderId & 0xFFFFFF) << 24) | (long)(mesh.RenderId & 0xFFFFFF);
                     Opaque.Add(item);
                 }
             }

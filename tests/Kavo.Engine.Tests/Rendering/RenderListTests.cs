@@ -262,4 +262,18 @@ public sealed class RenderListTests : EngineTest
         RenderSettings.Haze = haze;
         Assert.Equal(drawn ? ["landmark", "scenery"] : ["landmark"], Drawn(cam));
     }
+
+    [Fact]
+    public void Backdrop_materials_are_drawn_after_the_other_opaque_draws()
+    {
+        var ground = new Material(BuiltinShaders.Lit, "ground") { Backdrop = true };
+        Spawn("ground", new Vector3(0, 0, 5), material: ground);   // made first and nearest: would sort first
+        Spawn("unlit", new Vector3(0, 0, 20), material: new Material(BuiltinShaders.Unlit, "unlit"));
+        Spawn("lit", new Vector3(0, 0, 30), material: new Material(BuiltinShaders.Lit, "lit"));
+        var list = new RenderList();
+        list.Build(LookingForward());
+        Assert.Equal(3, list.Opaque.Count);
+        Assert.Equal("ground", list.Opaque[^1].Renderer.GameObject.Name);
+        Assert.True(ground.Clone().Backdrop);
+    }
 }

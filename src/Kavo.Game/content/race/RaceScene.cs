@@ -21,6 +21,10 @@ public static class RaceScene
 
     private static readonly Dictionary<int, Mesh> Scenery = new();
     private static Mesh? _ground;
+    private static Material? _backdrop;
+
+    /// <summary>The far hills' material: lit vertex colours like the road's, drawn after the rest of the scene.</summary>
+    private static Material BackdropMaterial => _backdrop ??= new Material(BuiltinShaders.Lit, "RaceBackdrop") { Backdrop = true };
     private static readonly Dictionary<int, Material> Skies = new();
 
     /// <summary>The road style of the level about to be raced (the guided first race's, or the race table's).</summary>
@@ -56,7 +60,7 @@ public static class RaceScene
         ground.Transform.LocalPosition = new Vector3(0, -ground_depth, 0);
         ground.AddComponent<MeshFilter>().Mesh = _ground ??= MeshBuilder.Plane(2400, 2400, 1, 1, Vector4.One);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.Material = new Material(BuiltinShaders.Lit, "RaceGround") { Color = look.LandDark };
+        groundRenderer.Material = new Material(BuiltinShaders.Lit, "RaceGround") { Color = look.LandDark, Backdrop = true };
         groundRenderer.CastShadows = false;
 
         var ring = new GameObject("Scenery", follow.Transform);
@@ -64,7 +68,7 @@ public static class RaceScene
         if (!Scenery.TryGetValue(style, out var mesh)) Scenery[style] = mesh = BuildScenery(style, look);
         ring.AddComponent<MeshFilter>().Mesh = mesh;
         var ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.Material = RoadContent.SharedMaterial;
+        ringRenderer.Material = BackdropMaterial;
         ringRenderer.CastShadows = false;
     }
 
