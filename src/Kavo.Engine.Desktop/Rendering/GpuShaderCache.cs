@@ -13,11 +13,13 @@ internal sealed class GpuShader
     public RlMaterial Material;
     public bool Valid;
     public int LightDir, LightColor, SkyAmbient, GroundAmbient, MainTexSt;
-    public int CameraPos, Haze, HazeTop, HazeHorizon, HazeBottom, HazeBands, HazeAdditive, FaceContrast;
+    public int CameraPos, Haze, HazeTop, HazeHorizon, HazeBottom, HazeBands, HazeAdditive, FaceContrast, TwoSided;
     /// <summary>The first attribute location of the per-instance model matrix (instanced variants only).</summary>
     public int InstanceTransform = -1;
     /// <summary>The last value written to _HazeAdditive (-1: not yet).</summary>
     public int HazeAdditiveValue = -1;
+    /// <summary>The last value written to _TwoSided (-1: not yet).</summary>
+    public int TwoSidedValue = -1;
     /// <summary>The frame and camera for which the scene uniforms were last written.</summary>
     public int SceneStamp = -1;
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
@@ -104,6 +106,7 @@ internal sealed unsafe class GpuShaderCache : IDisposable
         s.HazeBands = s.Location("_HazeBands");
         s.HazeAdditive = s.Location("_HazeAdditive");
         s.FaceContrast = s.Location("_FaceContrast");
+        s.TwoSided = s.Location("_TwoSided");
         return true;
     }
 

@@ -69,13 +69,24 @@ public sealed partial class WorldRenderer
         GpuShaderCache.SetFloat(shader, shader.FaceContrast, Math.Clamp(RenderSettings.FaceContrast, 0f, 1f));
     }
 
-    /// <summary>Additive materials fade out with distance instead of taking on the sky's colour.</summary>
+    /// <summary>
+    /// Additive materials fade out with distance instead of taking on the sky's colour; two-sided ones are lit
+    /// on the side the camera sees.
+    /// </summary>
     private static void SetMaterialLook(GpuShader shader, EngineMaterial m)
     {
         int additive = m.Additive ? 1 : 0;
-        if (shader.HazeAdditive < 0 || shader.HazeAdditiveValue == additive) return;
-        shader.HazeAdditiveValue = additive;
-        GpuShaderCache.SetFloat(shader, shader.HazeAdditive, additive);
+        if (shader.HazeAdditive >= 0 && shader.HazeAdditiveValue != additive)
+        {
+            shader.HazeAdditiveValue = additive;
+            GpuShaderCache.SetFloat(shader, shader.HazeAdditive, additive);
+        }
+        int twoSided = m.DoubleSided ? 1 : 0;
+        if (shader.TwoSided >= 0 && shader.TwoSidedValue != twoSided)
+        {
+            shader.TwoSidedValue = twoSided;
+            GpuShaderCache.SetFloat(shader, shader.TwoSided, twoSided);
+        }
     }
 
     /// <summary>A blob shadow's opacity after the haze between it and the camera.</summary>

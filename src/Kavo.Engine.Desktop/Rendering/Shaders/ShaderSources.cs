@@ -24,7 +24,7 @@ internal static partial class ShaderSources
     {
         [BuiltinShaders.Lit] = new(LitVertex, LitFragment, LitInstancedVertex),
         [BuiltinShaders.Standard] = new(LitVertex, LitFragment, LitInstancedVertex),
-        [BuiltinShaders.Unlit] = new(LitVertex, UnlitFragment, LitInstancedVertex),
+        [BuiltinShaders.Unlit] = new(UnlitVertex, UnlitFragment, UnlitInstancedVertex),
         [BuiltinShaders.Fxaa] = new(null, FxaaFragment),
         [RadialBlur] = new(null, RadialBlurFragment),
     };
@@ -49,7 +49,6 @@ internal static partial class ShaderSources
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out vec3 fragWorld;
         void passTexCoordAndColor()
         {
@@ -60,21 +59,43 @@ internal static partial class ShaderSources
         }
         """;
 
-    private const string LitVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
+    // Lighting is worked out per vertex and carried in the colour: the world's shapes are flat-faced, so a face's
+    // vertices share its normal and light it as a per-pixel pass would, and software GL shades far fewer vertices
+    // than pixels. Faces turned from the sun sit a little deeper in shade, so boxes read as solids. A two-sided
+    // material lights the side the camera sees.
+    private const string VertexLighting = """
+        uniform vec3 _LightDir;
+        uniform vec3 _LightColor;
+        uniform vec3 _SkyAmbient;
+        uniform vec3 _GroundAmbient;
+        uniform float _FaceContrast;
+        uniform vec3 _CameraPos;
+        uniform float _TwoSided;
+        vec3 lightAt(vec3 n, vec3 world)
+        {
+            if (_TwoSided > 0.5 && dot(n, _CameraPos - world) < 0.0) n = -n;
+            float ndl = max(dot(n, -_LightDir), 0.0);
+            vec3 ambient = mix(_GroundAmbient, _SkyAmbient, n.y * 0.5 + 0.5);
+            ambient *= 1.0 - _FaceContrast * (1.0 - smoothstep(0.0, 0.5, ndl));
+            return ambient + _LightColor * ndl;
+        }
+        """;
+
+    private const string LitVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + VertexLighting + "\n" + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             passTexCoordAndColor();
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor.rgb *= lightAt(normalize((matNormal * vec4(vertexNormal, 0.0)).xyz), fragWorld);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The lit vertex stage for instanced draws: each instance's model matrix comes in as a vertex attribute
     // (mvp then holds only the view and projection). Everything the fragment stage reads is as in LitVertex.
-    private const string LitInstancedVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
+    private const string LitInstancedVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + VertexLighting + "\n" + """
         in mat4 instanceTransform;
         void main()
         {
@@ -82,7 +103,28 @@ internal static partial class ShaderSources
             fragWorld = world.xyz;
             passTexCoordAndColor();
             // The normal matrix a single draw gets from the CPU: the inverse transpose of the model matrix.
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor.rgb *= lightAt(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), fragWorld);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string UnlitVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
+        uniform mat4 matModel;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            passTexCoordAndColor();
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UnlitInstancedVertex = VertexAttributes + "\n" + VertexOutputs + "\n" + """
+        in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            passTexCoordAndColor();
             gl_Position = mvp * world;
         }
         """;
@@ -124,35 +166,12 @@ internal static partial class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         """;
 
-    private const string LitFragmentHead = FragmentInputs + "\n" + """
-        uniform vec3 _LightDir;
-        uniform vec3 _LightColor;
-        uniform vec3 _SkyAmbient;
-        uniform vec3 _GroundAmbient;
-        uniform float _FaceContrast;
-        """;
-
-    private const string LitFragmentMain = """
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float ndl = max(dot(n, -_LightDir), 0.0);
-            vec3 ambient = mix(_GroundAmbient, _SkyAmbient, n.y * 0.5 + 0.5);
-            // Faces turned from the sun sit a little deeper in shade, so boxes read as solids.
-            ambient *= 1.0 - _FaceContrast * (1.0 - smoothstep(0.0, 0.5, ndl));
-            finalColor = vec4(applyHaze(albedo.rgb * (ambient + _LightColor * ndl)), albedo.a);
-        }
-        """;
-
-    private const string LitFragment = LitFragmentHead + "\n" + HazeFunction + "\n" + LitFragmentMain;
+    // The vertex stage has lit the colour already: the lit and unlit fragment stages are one.
+    private const string LitFragment = UnlitFragment;
 
     private const string UnlitFragmentMain = """
         out vec4 finalColor;
