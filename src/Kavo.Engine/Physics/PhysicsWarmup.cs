@@ -40,9 +40,9 @@ public static class PhysicsWarmup
 
     /// <summary>
     /// Builds the private world on the calling thread (which must be the thread that runs the game's physics,
-    /// or run before it starts) and starts replaying on a low-priority background thread for
-    /// <paramref name="rounds"/> rounds, <paramref name="pause"/> apart, so the runtime has time to promote
-    /// what is used most. Returns the background thread.
+    /// or run before it starts) and starts replaying on a background thread for <paramref name="rounds"/>
+    /// rounds, the first quarter back to back and the rest <paramref name="pause"/> apart, so the runtime has
+    /// time to promote what is used most. Returns the background thread.
     /// </summary>
     public static Thread Start(int rounds = 400, TimeSpan? pause = null)
     {
@@ -52,7 +52,8 @@ public static class PhysicsWarmup
         var thread = new Thread(() => Replay(scene, rounds, wait))
         {
             IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
+            // Not below normal: on a busy machine it would run too little before the track joins.
+            Priority = ThreadPriority.Normal,
             Name = "Physics warm-up",
         };
         thread.Start();
@@ -170,7 +171,8 @@ public static class PhysicsWarmup
                     }
                     scene.World.Step(Step, false);
                 }
-                if (pause > TimeSpan.Zero) Thread.Sleep(pause);
+                // The first quarter back to back, so the runtime sees these paths used early; then gently.
+                if (pause > TimeSpan.Zero && round >= rounds / 4) Thread.Sleep(pause);
             }
         }
         catch (Exception)
