@@ -18,12 +18,29 @@ public interface IRecycledComponent
 /// nothing); one added this frame (still waiting to join them) is not kept. It reads as destroyed until it is
 /// handed out again. At most <see cref="MaxPerType"/> are kept per type. Every boot starts empty.
 /// </summary>
-internal static class ComponentRecycler
+public static class ComponentRecycler
 {
     public const int MaxPerType = 256;
 
     private static readonly Dictionary<Type, Stack<Component>> Pools = new();
     private static readonly List<Component> Destroyed = new(32);
+
+    /// <summary>
+    /// Adds <paramref name="count"/> new instances to the type's kept ones (up to <see cref="MaxPerType"/>), so the
+    /// first adds of a busy moment allocate nothing either: call it while a scene loads.
+    /// </summary>
+    public static void Reserve<T>(int count) where T : Component, IRecycledComponent, new()
+    {
+        var pool = PoolFor(typeof(T))!;
+        for (int i = 0; i < count && pool.Count < MaxPerType; i++) pool.Push(new T());
+    }
+
+    /// <summary>Tops the type's kept instances up to <paramref name="count"/> (for what one moment of a scene needs once).</summary>
+    public static void ReserveUpTo<T>(int count) where T : Component, IRecycledComponent, new()
+    {
+        var pool = PoolFor(typeof(T))!;
+        Reserve<T>(count - pool.Count);
+    }
 
     /// <summary>The pool of a type, made the first time a recycled type asks; null for other types.</summary>
     internal static Stack<Component>? PoolFor(Type type)
@@ -34,13 +51,13 @@ internal static class ComponentRecycler
     }
 
     /// <summary>A component destroyed on its own: kept at the end of the frame if its type is recycled.</summary>
-    public static void Release(Component c)
+    internal static void Release(Component c)
     {
         if (c is IRecycledComponent) Destroyed.Add(c);
     }
 
     /// <summary>Keeps the instances destroyed this frame (after the behaviour lists were compacted).</summary>
-    public static void KeepDestroyed()
+    internal static void KeepDestroyed()
     {
         if (Destroyed.Count == 0) return;
         int frame = Time.FrameCount;
@@ -56,7 +73,7 @@ internal static class ComponentRecycler
         Destroyed.Clear();
     }
 
-    public static void Clear()
+    internal static void Clear()
     {
         foreach (var pool in Pools.Values) pool.Clear();
         Destroyed.Clear();

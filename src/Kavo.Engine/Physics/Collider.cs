@@ -82,16 +82,19 @@ public abstract class Collider : Behaviour
     /// a body (a part thrown and put back, an obstacle broken and reset) gets the shapes it had the last time it
     /// was built the same way, as long as none of them is still on a body.
     /// </summary>
-    internal void BuildShapesCached(List<RigidBodyShape> output, Quaternion rotation, Vector3 translation, Vector3 scale, bool dynamic)
+    /// <paramref name="keyTranslation"/> and <paramref name="keyRotation"/> say where the collider sits in its owner's
+    /// frame for the cache, exactly (worked out from local poses, see PhysicsWorld).
+    internal void BuildShapesCached(List<RigidBodyShape> output, Quaternion rotation, Vector3 translation, Vector3 scale, bool dynamic,
+        Vector3 keyTranslation, Quaternion keyRotation)
     {
         var caches = _shapeCaches ??= [new ShapeCache(), new ShapeCache(), new ShapeCache()];
         for (int i = 0; i < caches.Length; i++)
-            if (caches[i].TryReuse(output, rotation, translation, scale, dynamic, _isTrigger)) return;
+            if (caches[i].TryReuse(output, keyRotation, keyTranslation, scale, dynamic, _isTrigger)) return;
         int first = output.Count;
         BuildShapes(output, rotation, translation, scale, dynamic);
         var slot = caches[_nextShapeCache];
         _nextShapeCache = (_nextShapeCache + 1) % caches.Length;
-        slot.Keep(output, first, rotation, translation, scale, dynamic, _isTrigger);
+        slot.Keep(output, first, keyRotation, keyTranslation, scale, dynamic, _isTrigger);
     }
 
     protected sealed override void OnEnable() => PhysicsWorld.Register(this);

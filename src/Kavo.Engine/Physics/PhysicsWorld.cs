@@ -282,6 +282,63 @@ public static class PhysicsWorld
         return owner;
     }
 
+    /// <summary>Makes Jitter bodies ahead for rigid bodies to come, kept at rest out of the simulation.</summary>
+    internal static void ReserveBodies(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var body = _world.CreateRigidBody();
+            JitterPools.Presize(body);
+            body.AffectedByGravity = false;
+            var o = new PhysicsBody(body, null!, null);
+            body.Tag = o;
+            FreeBodies.Push(o);
+        }
+    }
+
+    /// <summary>
+    /// Builds ahead, for every collider on <paramref name="root"/> and below (enabled or not), the shapes it takes
+    /// as a static collider, on a body of its own object and on a body on <paramref name="root"/>, so that throwing
+    /// them as bodies later builds nothing. Call it while a scene loads.
+    /// </summary>
+    public static void PrepareShapes(Transform root)
+    {
+        var scratch = ShapeScratch;
+        scratch.Clear();
+        var rootRot = root.Rotation;
+        var inverseRoot = Quaternion.Inverse(rootRot);
+        foreach (var c in root.GameObject.GetComponentsInChildren<Collider>(true))
+        {
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            c.BuildShapesCached(scratch, Quaternion.Identity, Vector3.Zero, scale, false, Vector3.Zero, Quaternion.Identity);
+            c.BuildShapesCached(scratch, Quaternion.Identity, Vector3.Zero, scale, true, Vector3.Zero, Quaternion.Identity);
+            if (ct != root)
+            {
+                var relRot = Quaternion.Normalize(inverseRoot * ct.Rotation);
+                var relPos = Vector3.Transform(ct.Position - root.Position, inverseRoot);
+                BodyFrameKey(root, ct, out var keyPos, out var keyRot);
+                c.BuildShapesCached(scratch, relRot, relPos, scale, true, keyPos, keyRot);
+            }
+            scratch.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Where a collider's object sits in its body's frame, from the local poses between the two: the same however
+    /// far the body is from the origin, where world poses lose digits (the key of the collider's shape cache).
+    /// </summary>
+    private static void BodyFrameKey(Transform body, Transform ct, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        for (var x = ct; x != null && x != body; x = x.Parent)
+        {
+            position = x.LocalPosition + Vector3.Transform(x.LocalScale * position, x.LocalRotation);
+            rotation = x.LocalRotation * rotation;
+        }
+    }
+
     /// <summary>
     /// Takes an owner's Jitter body out of the simulation: no shapes, and a moving one at rest without gravity, so
     /// Jitter lets it fall asleep by itself (asking it to sleep here would undo a wake-up asked before the next step).
@@ -531,7 +588,7 @@ public static class PhysicsWorld
             int first = shapes.Count;
             if (o.Rigidbody == null)
             {
-                c.BuildShapesCached(shapes, Quaternion.Identity, Vector3.Zero, scale, false);
+                c.BuildShapesCached(shapes, Quaternion.Identity, Vector3.Zero, scale, false, Vector3.Zero, Quaternion.Identity);
             }
             else
             {
@@ -543,7 +600,8 @@ public static class PhysicsWorld
                 c.RelativePosition = relPos;
                 c.RelativeScale = cScale;
                 c.SyncedVersion = ct.Version;
-                c.BuildShapesCached(shapes, relRot, relPos, cScale, dynamic);
+                BodyFrameKey(t, ct, out var keyPos, out var keyRot);
+                c.BuildShapesCached(shapes, relRot, relPos, cScale, dynamic, keyPos, keyRot);
             }
             for (int s = first; s < shapes.Count; s++) c.Shapes.Add(shapes[s]);
         }

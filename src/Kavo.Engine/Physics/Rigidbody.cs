@@ -242,6 +242,16 @@ public sealed class Rigidbody : Behaviour, IRecycledComponent
         PhysicsBody?.Body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> bodies ahead, with their physics bodies kept out of the simulation until a
+    /// <c>AddComponent&lt;Rigidbody&gt;</c> takes one: call it while a scene loads, for what a burst (debris) will need.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        ComponentRecycler.Reserve<Rigidbody>(count);
+        PhysicsWorld.ReserveBodies(count);
+    }
+
     void IRecycledComponent.ResetForReuse()
     {
         _mass = 1f;

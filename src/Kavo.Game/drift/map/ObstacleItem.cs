@@ -30,6 +30,9 @@ public class ObstacleItem : Behaviour
             rotation_list.Add(t.GetChild(i).LocalRotation);
             position_list.Add(t.GetChild(i).LocalPosition);
         }
+        // What a break needs, made with the map: the pieces' shapes as bodies and a body for each piece.
+        PhysicsWorld.PrepareShapes(t);
+        Rigidbody.Reserve(t.ChildCount);
     }
 
     /// <summary>The trigger on, ready to be broken.</summary>

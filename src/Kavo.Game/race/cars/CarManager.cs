@@ -44,6 +44,7 @@ public class CarManager : Behaviour
         var created = go.GetComponent<T>() ?? throw new InvalidOperationException($"The opponent template \"{address}\" has no {typeof(T).Name}.");
         if (created.car_model == null) throw new InvalidOperationException($"The opponent template \"{address}\" has no car model.");
         created.car_model.car_id = car_id;
+        AiCarBreaker.PrepareAhead(created);
         car_list.Add(created);
         lent_ai_cars.Add(created);
         return created;

@@ -76,11 +76,27 @@ public class AiCarBreaker : GameComponent, IRecycledComponent
         ResetBreakParts();
     }
 
+    /// <summary>
+    /// What breaking this opponent needs, made when the car is made (behind the race's loading panel): its parts'
+    /// shapes as bodies, a body for the part root and for each part, and a breaker.
+    /// </summary>
+    public static void PrepareAhead(RaceCarController car)
+    {
+        if (car.car_model is not AICarModel model || model.part_root == null) return;
+        PhysicsWorld.PrepareShapes(model.part_root);
+        Rigidbody.Reserve(model.parts_gameObject_list.Count + 1);
+        ComponentRecycler.Reserve<AiCarBreaker>(1);
+    }
+
     /// <summary>Throws the body and the chosen parts with the velocity <paramref name="break_velocity"/>.</summary>
     public void Break(Vector3 break_velocity, bool is_complete_break)
     {
         var model = ai_car_model;
         if (model == null) return;
+        // The part root's body first, then the parts' colliders, so they join it straight away instead of
+        // standing as static colliders for the moment in between.
+        var torque = car_setting?.breakTorque ?? Vector3.Zero;
+        if (model.part_root != null) Throw(model.part_root.GameObject, break_velocity, torque);
         foreach (var collider in model.parts_mesh_collider_list)
             if (collider != null) collider.Enabled = true;
 
@@ -91,8 +107,6 @@ public class AiCarBreaker : GameComponent, IRecycledComponent
         shuffled_part_gameObject_list.AddRange(model.parts_gameObject_list);
         CommonUtility.ShuffleArray(shuffled_part_gameObject_list, 0);
 
-        var torque = car_setting?.breakTorque ?? Vector3.Zero;
-        if (model.part_root != null) Throw(model.part_root.GameObject, break_velocity, torque);
         int thrown = Math.Min(count, shuffled_part_gameObject_list.Count);
         for (var i = 0; i < thrown; i++) Throw(shuffled_part_gameObject_list[i], break_velocity, torque);
     }

@@ -42,6 +42,11 @@ public class CarColliderDetector : GameComponent
         road_detector = local_car?.road_detector ?? go.GetComponent<RoadDetector>();
         break_count = 0;
         car_boosting = null;
+        // What a hit adds besides the opponent's own (made with the car): the boost, and the crash focus with the
+        // racing view it hands back to.
+        ComponentRecycler.ReserveUpTo<CarBoosting>(1);
+        ComponentRecycler.ReserveUpTo<CarCameraInCollider>(1);
+        ComponentRecycler.ReserveUpTo<CarCameraInRace>(1);
     }
 
     public override void UnLoad() { }
