@@ -9,6 +9,9 @@ public class AudioSourceItem : Behaviour
     public AudioSourceType audio_type;
     public AudioSource audio_source = null!;
     public bool is_in_use;
+    // Frees this source once its one-shot sound is over, and the id of that delayed action: made with its first play.
+    [CloneIgnore] internal Action? release_action;
+    [CloneIgnore] internal string? release_id;
 
     protected override void Awake()
     {

@@ -88,7 +88,13 @@ public partial class AudioSystem : Behaviour
             Release(item);
             return;
         }
-        bus.AddDelayAction(duration, () => Release(item), CommonUtility.GetRndomString(8), false);
+        // Every play draws its random eight-character id as before (the game's random stream moves on the same
+        // way); a pooled source keeps the string of its first, so a hit's sound allocates nothing once warm.
+        Span<char> id = stackalloc char[8];
+        CommonUtility.GetRndomString(id);
+        item.release_id ??= new string(id);
+        item.release_action ??= () => Release(item);
+        bus.AddDelayAction(duration, item.release_action, item.release_id, false);
     }
 
     public void PlayBGM(AudioName name)

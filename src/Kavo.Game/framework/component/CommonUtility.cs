@@ -177,6 +177,12 @@ public static partial class CommonUtility
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with characters drawn as <see cref="GetRndomString(int)"/> draws them.</summary>
+    public static void GetRndomString(Span<char> into)
+    {
+        for (var i = 0; i < into.Length; i++) into[i] = RandomAlphabet[GameRandom.Range(0, RandomAlphabet.Length)];
+    }
+
     /// <summary><paramref name="length"/> characters drawn uniformly from 0-9, a-z, A-Z.</summary>
     public static string GetRndomString(int length)
     {

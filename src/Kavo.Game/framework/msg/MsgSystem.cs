@@ -21,6 +21,8 @@ public class MsgSystem : Behaviour
     public Dictionary<string, List<Action<object[]?>>> msg_actions = new(StringComparer.Ordinal);
 
     public List<DelayAction> delay_actions = new();
+    // Delayed actions done with, handed out again by the next AddDelayAction (a sound freed after every hit).
+    [CloneIgnore] private readonly Stack<DelayAction> spare_delay_actions = new();
 
     /// <summary>One queued delayed action.</summary>
     public sealed class DelayAction
@@ -29,11 +31,11 @@ public class MsgSystem : Behaviour
         /// <summary>Game time when the action was queued or last re-armed.</summary>
         public float start_time;
         public float delay_time;
-        public Action delay_action = Noop;
+        public Action delay_action = Nothing;
         public bool is_loop;
         public bool isKilled;
 
-        private static void Noop() { }
+        internal static readonly Action Nothing = static () => { };
     }
 
     protected override void Awake()
@@ -108,14 +110,14 @@ public class MsgSystem : Behaviour
     public void AddDelayAction(float delay, Action action, string action_id, bool is_loop)
     {
         ArgumentNullException.ThrowIfNull(action);
-        delay_actions.Add(new DelayAction
-        {
-            action_id = action_id ?? "",
-            start_time = Time.GameTime,
-            delay_time = delay,
-            delay_action = action,
-            is_loop = is_loop,
-        });
+        var queued = spare_delay_actions.Count > 0 ? spare_delay_actions.Pop() : new DelayAction();
+        queued.action_id = action_id ?? "";
+        queued.start_time = Time.GameTime;
+        queued.delay_time = delay;
+        queued.delay_action = action;
+        queued.is_loop = is_loop;
+        queued.isKilled = false;
+        delay_actions.Add(queued);
     }
 
     public void KillDelayAction(string action_id)
@@ -143,6 +145,7 @@ public class MsgSystem : Behaviour
             if (action.isKilled)
             {
                 delay_actions.RemoveAt(i);
+                Spare(action);
                 continue;
             }
             if (!(action.delay_time < now - action.start_time)) continue;
@@ -158,6 +161,14 @@ public class MsgSystem : Behaviour
             {
                 Log.Exception(ex, "Delayed action \"" + action.action_id + "\" failed");
             }
+            if (!action.is_loop) Spare(action);
         }
+    }
+
+    private void Spare(DelayAction action)
+    {
+        action.delay_action = DelayAction.Nothing;
+        action.action_id = "";
+        if (spare_delay_actions.Count < 64) spare_delay_actions.Push(action);
     }
 }

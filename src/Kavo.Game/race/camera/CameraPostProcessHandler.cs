@@ -61,7 +61,8 @@ public class CameraPostProcessHandler : GameComponent
             .Append(Tween.Float(min, max, setting.postProcessRadialBlurFadeInDuration, _write_width))
             .AppendInterval(setting.postProcessRadialBlurDuration)
             .Append(Tween.Float(max, min, setting.postProcessRadialBlurFadeOutDuration, _write_width))
-            .SetId(tween_id);
+            .SetId(tween_id)
+            .SetRecyclable();
     }
 
     public void OnGraphicChanged(object[]? args) { }

@@ -156,7 +156,7 @@ public class CarFxHandler : GameComponent
         ShowNitrogen(true);
         ShowSpeedLine(true);
         ShowRearLight(true);
-        Tween.Sequence().SetId(fx_show).AppendInterval(FirePathDuration).AppendCallback(_boostOff ??= BoostOff);
+        Tween.Sequence().SetId(fx_show).AppendInterval(FirePathDuration).AppendCallback(_boostOff ??= BoostOff).SetRecyclable();
     }
 
     /// <summary>"combo_update" [combo, complete]: the wheel fire of that combo's colour for the fire duration.</summary>
@@ -165,7 +165,7 @@ public class CarFxHandler : GameComponent
         if (args == null || args.Length < 1 || args[0] is not int combo) return;
         Tween.Kill(fx_show_collide);
         ShowWheelTraceFire(combo);
-        Tween.Sequence().SetId(fx_show_collide).AppendInterval(FirePathDuration).AppendCallback(_fireOff ??= HideWheelTraceFire);
+        Tween.Sequence().SetId(fx_show_collide).AppendInterval(FirePathDuration).AppendCallback(_fireOff ??= HideWheelTraceFire).SetRecyclable();
     }
 
     private void BoostOff()
