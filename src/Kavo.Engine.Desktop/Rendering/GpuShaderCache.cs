@@ -40,6 +40,7 @@ internal sealed unsafe class GpuShaderCache : IDisposable
 {
     private readonly Dictionary<string, GpuShader> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuShader> _instanced = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuShader> _composites = new(StringComparer.Ordinal);
     private GpuShader? _lit;
 
     public GpuShader Lit => _lit ??= Get(Kavo.Engine.Rendering.BuiltinShaders.Lit)!;
@@ -83,6 +84,22 @@ internal sealed unsafe class GpuShaderCache : IDisposable
             else { Release(s); s.Valid = false; }
         }
         if (!s.Valid) Log.Warning($"The instanced variant of shader '{name}' did not compile; its meshes are drawn one by one.");
+        return s.Valid ? s : null;
+    }
+
+    /// <summary>
+    /// The full-size composite stage of a copy shader that runs at half size, or null when it has none or it did
+    /// not compile (its copies then run the shader at full size).
+    /// </summary>
+    public GpuShader? GetHalfSizeComposite(string name)
+    {
+        if (_composites.TryGetValue(name, out var s)) return s.Valid ? s : null;
+        var source = ShaderSources.Find(name);
+        s = new GpuShader { Name = name };
+        _composites.Add(name, s);
+        if (source?.HalfSizeComposite is null) return null;
+        if (!Compile(s, source.Vertex, source.HalfSizeComposite))
+            Log.Warning($"The half-size composite of shader '{name}' did not compile; its copies run at full size.");
         return s.Valid ? s : null;
     }
 
@@ -141,8 +158,10 @@ internal sealed unsafe class GpuShaderCache : IDisposable
     {
         foreach (var s in _byName.Values) if (s.Valid) Release(s);
         foreach (var s in _instanced.Values) if (s.Valid) Release(s);
+        foreach (var s in _composites.Values) if (s.Valid) Release(s);
         _byName.Clear();
         _instanced.Clear();
+        _composites.Clear();
         _lit = null;
     }
 }

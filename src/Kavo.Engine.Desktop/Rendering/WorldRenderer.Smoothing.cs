@@ -11,6 +11,8 @@ namespace Kavo.Engine.Desktop.Rendering;
 public sealed partial class WorldRenderer
 {
     private readonly MultisampleTarget _msaa = new();
+    private readonly System.Numerics.Vector2[] _splitCentre = new System.Numerics.Vector2[RadialSplit.CentreVertices];
+    private readonly System.Numerics.Vector2[] _splitRing = new System.Numerics.Vector2[RadialSplit.RingVertices];
 
     /// <summary>Whether this camera's picture is drawn multisampled this frame.</summary>
     private bool Smoothed(Camera cam, int w, int h) =>
@@ -29,6 +31,22 @@ public sealed partial class WorldRenderer
         var fxaa = _shaders!.Get(BuiltinShaders.Fxaa)!;
         Raylib.BeginShaderMode(fxaa.Shader);
         GpuShaderCache.SetVec2(fxaa, fxaa.Location("_TexelSize"), new System.Numerics.Vector2(1f / w, 1f / h));
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the picture into the window (at x, y, w × h, y down) with the edge pass started, when the radial blur
+    /// left it blurred through beyond a distance from its centre: the edge pass runs on the centre only and the
+    /// blurred ring is copied plainly. False (nothing drawn) when the blur does not reach that far.
+    /// </summary>
+    private bool CopySplit(Texture2D picture, float blurredBeyond, float x, float y, int w, int h)
+    {
+        float corner = blurredBeyond / RadialSplit.SideRatio;
+        if (!(corner <= 0.5f)) return false;
+        RadialSplit.Fill(corner, _splitCentre, _splitRing);
+        RaylibRenderPassContext.DrawUv(picture, _splitCentre, x, y, w, h);
+        Raylib.EndShaderMode();
+        RaylibRenderPassContext.DrawUv(picture, _splitRing, x, y, w, h);
         return true;
     }
 

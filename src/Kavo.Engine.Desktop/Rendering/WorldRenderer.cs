@@ -140,6 +140,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
+        float blurredBeyond = float.PositiveInfinity;
         if (_queue.Count > 0)
         {
             _post.Begin(cam, color);
@@ -160,6 +161,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             }
             _post.EndCamera();
             _queue.Clear();
+            blurredBeyond = _post.BlurredBeyond(color);
             GpuPhase.Mark("render passes");
         }
 
@@ -168,7 +170,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         bool finalPass = BeginFinalPass(cam, w, h);
-        Raylib.DrawTextureRec(rt.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, screenH - y - h), new Raylib_cs.Color(255, 255, 255, 255));
+        if (!finalPass || !CopySplit(rt.Texture, blurredBeyond, x, screenH - y - h, w, h))
+            Raylib.DrawTextureRec(rt.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, screenH - y - h), new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         if (finalPass) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();

@@ -15,6 +15,11 @@ public sealed class ShaderSourcesTests
         var source = ShaderSources.Find(RadialBlurShader.Name)!;
         Assert.Contains("_BlurWidth", source.Fragment);
         Assert.Contains("_InnerRadius", source.Fragment);
+        // It runs at half size and is put over the sharp picture at full size with the same two values.
+        Assert.NotNull(source.HalfSizeComposite);
+        foreach (var uniform in new[] { "uniform sampler2D _HalfSize;", "uniform float _BlurWidth;", "uniform float _InnerRadius;" })
+            Assert.Contains(uniform, source.HalfSizeComposite);
+        Assert.Null(ShaderSources.Find(BuiltinShaders.Fxaa)!.HalfSizeComposite);
     }
 
     [Fact]

@@ -6,8 +6,11 @@ namespace Kavo.Engine.Desktop.Rendering;
 /// The GLSL 330 sources of one shader name: the vertex stage (null: raylib's default one, position, uv and
 /// colour through <c>mvp</c>), the fragment stage and, for shaders meshes are drawn with, the vertex stage of
 /// instanced draws (each instance's model matrix as a vertex attribute; null: no instanced variant).
+/// A full-screen copy shader with a <see cref="HalfSizeComposite"/> runs its fragment stage at half the
+/// destination's size; that stage then writes the destination from the source (<c>texture0</c>) and the half-size
+/// picture (<c>_HalfSize</c>), with the material's values.
 /// </summary>
-internal sealed record ShaderSource(string? Vertex, string Fragment, string? InstancedVertex = null);
+internal sealed record ShaderSource(string? Vertex, string Fragment, string? InstancedVertex = null, string? HalfSizeComposite = null);
 
 /// <summary>
 /// Every GL shader source of the desktop layer in one place: the world shaders by the names the engine and the
@@ -26,7 +29,7 @@ internal static partial class ShaderSources
         [BuiltinShaders.Standard] = new(LitVertex, LitFragment, LitInstancedVertex),
         [BuiltinShaders.Unlit] = new(UnlitVertex, UnlitFragment, UnlitInstancedVertex),
         [BuiltinShaders.Fxaa] = new(null, FxaaFragment),
-        [RadialBlur] = new(null, RadialBlurFragment),
+        [RadialBlur] = new(null, RadialBlurFragment, HalfSizeComposite: RadialBlurComposite),
     };
 
     /// <summary>The sources of a world shader, or null for names without a GL program (see <see cref="IsNative"/>).</summary>
@@ -211,6 +214,31 @@ internal static partial class ShaderSources
                 sum += texture(texture0, fragTexCoord + toCentre * span * t);
             }
             finalColor = vec4((sum / float(SAMPLES)).rgb, 1.0);
+        }
+        """;
+
+    // The blur above runs at half size (a quarter of the pixels for its twelve taps each); this puts it over the
+    // sharp picture at full size. Inside the inner radius the picture is copied unchanged; outside it, where a
+    // streak would be shorter than two pixels the sharp picture shows through, so the edge of the sharp centre
+    // is not softened by the half-size picture (RadialSplit.BlurShare is this weight on the CPU).
+    private const string RadialBlurComposite = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D _HalfSize;
+        uniform float _BlurWidth;
+        uniform float _InnerRadius;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 size = textureSize(texture0, 0);
+            vec4 sharp = texelFetch(texture0, clamp(ivec2(fragTexCoord * vec2(size)), ivec2(0), size - 1), 0);
+            vec2 toCentre = vec2(0.5) - fragTexCoord;
+            float amount = smoothstep(_InnerRadius, _InnerRadius + 0.12, length(toCentre));
+            float streak = _BlurWidth * 0.06 * amount * length(toCentre * vec2(size));
+            float blurred = clamp(streak - 1.0, 0.0, 1.0);
+            if (amount <= 0.0) { finalColor = sharp; return; }
+            finalColor = vec4(mix(sharp.rgb, texture(_HalfSize, fragTexCoord).rgb, blurred), 1.0);
         }
         """;
 
