@@ -196,6 +196,7 @@ internal static partial class ShaderSources
         uniform float _InnerRadius;
         out vec4 finalColor;
         const int SAMPLES = 12;
+        const float BAYER[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
             vec2 toCentre = vec2(0.5) - fragTexCoord;
@@ -205,8 +206,12 @@ internal static partial class ShaderSources
             float amount = smoothstep(_InnerRadius, _InnerRadius + 0.12, dist);
             if (amount <= 0.0 || _BlurWidth <= 0.0) { finalColor = sharp; return; }
             float span = _BlurWidth * 0.06 * amount;
-            // A per-pixel offset of the taps turns the steps of a long streak into fine grain.
-            float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            // A per-pixel offset of the taps turns the steps of a long streak into fine grain. The offsets run
+            // through an ordered 4 x 4 pattern: the blur runs at half size and is filtered up, and neighbours
+            // filtered together then hold offsets spread evenly over the step (random ones would speckle, a
+            // gradient pattern would show as waves).
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            float jitter = (BAYER[cell.x + cell.y * 4] + 0.5) / 16.0;
             vec4 sum = vec4(0.0);
             for (int i = 0; i < SAMPLES; i++)
             {
