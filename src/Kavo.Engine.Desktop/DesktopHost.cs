@@ -77,6 +77,7 @@ public sealed class DesktopHost
             if (_options.Audio) _audio = RaylibAudioBackend.TryCreate();
             Kavo.Engine.Audio.AudioEngine.Use(_audio);
             _world.Initialize();
+            _world.FrameClock = _work;
             _ui.Initialize();
 
             engineOptions.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -10,13 +10,21 @@ namespace Kavo.Engine.Desktop.Rendering;
 // The driver's warm-up. Software GL compiles a variant of a program for each new combination of draw state
 // (shader, blend, depth writes, texture and target formats, vertex layout) the first time it draws with it:
 // the first world frame of a process paid 20-25 ms for the sky, the lit and unlit meshes and their instanced
-// forms. Over the first frames after the boot's first, each combination the world pass uses is drawn once
-// into a small off-screen picture made like a camera's, a few milliseconds a frame, so a scene's first
-// frame finds them compiled. Nothing is drawn to the window and no scene is read.
+// forms. Over the first light frames after the boot's first, the world's programs are compiled and each
+// combination the world pass uses is drawn once into a small off-screen picture made like a camera's, one
+// step after another while the frame's work so far stays under a few milliseconds (the costliest step, the
+// first lit draw, takes 10-13 ms), so a scene's first frame finds them compiled. Nothing is drawn to the
+// window and no scene is read.
 public sealed unsafe partial class WorldRenderer
 {
-    /// <summary>Main-thread time a frame may spend on the driver's warm-up (the step that passes it ends the frame's share).</summary>
-    public const double WarmupBudgetMilliseconds = 4;
+    /// <summary>
+    /// A warm-up step starts only while the frame's work so far (<see cref="FrameClock"/>, or the warm-up's own
+    /// time without one) is under this.
+    /// </summary>
+    public const double WarmupBudgetMilliseconds = 8;
+
+    /// <summary>The host's clock of the frame's work (started when the frame began), read to keep warm-up steps to light frames.</summary>
+    public Stopwatch? FrameClock { get; set; }
 
     /// <summary>Warms the driver over the first frames (on by default; tools that measure the cold path turn it off first).</summary>
     public static bool DriverWarmup { get; set; } = true;
@@ -33,22 +41,19 @@ public sealed unsafe partial class WorldRenderer
     /// <summary>The warm-up has drawn every combination (or was turned off).</summary>
     public bool DriverWarm => !DriverWarmup || _warmStep >= WarmSteps;
 
-    private const int WarmSteps = 13;
+    private const int WarmSteps = 17;
 
     private void WarmDriver()
     {
         if (!DriverWarmup || _warmStep >= WarmSteps || FrameCount < 1) return;
         long start = Stopwatch.GetTimestamp();
+        if (Spent(start) >= WarmupBudgetMilliseconds) return;
         try
         {
             _warmTarget ??= _post!.EnsureTarget(null, "Driver warm-up", WarmSize, WarmSize);
             EnsureWarmContent();
             Raylib.BeginTextureMode(_post!.Native(_warmTarget));
-            while (_warmStep < WarmSteps)
-            {
-                WarmStep(_warmStep++);
-                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > WarmupBudgetMilliseconds) break;
-            }
+            while (_warmStep < WarmSteps && Spent(start) < WarmupBudgetMilliseconds) WarmStep(_warmStep++);
             Raylib.EndTextureMode();
         }
         catch (Exception ex)
@@ -68,6 +73,9 @@ public sealed unsafe partial class WorldRenderer
         }
         FrameProbe.Note("driver warm-up", start);
     }
+
+    private double Spent(long warmStart) =>
+        FrameClock is { } clock ? clock.Elapsed.TotalMilliseconds : Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
 
     private void EnsureWarmContent()
     {
@@ -111,18 +119,23 @@ public sealed unsafe partial class WorldRenderer
             var m = _warmMaterials!;
             switch (step)
             {
-                case 1: WarmOpaque(m[0], instanced: false); break;
-                case 2: WarmOpaque(m[0], instanced: true); break;
-                case 3: WarmOpaque(m[1], instanced: false); break;
-                case 4: WarmOpaque(m[1], instanced: true); break;
-                case 5: WarmOpaque(m[2], instanced: false); break;
-                case 6: WarmOpaque(m[3], instanced: false); break;
-                case 7: WarmQuads(_blob, BlendMode.Alpha); break;        // blob shadows, alpha particles, sprites
-                case 8: WarmQuads(_blob, BlendMode.Additive); break;     // additive particles and sprites
-                case 9: WarmTransparent(m[4]); break;
-                case 10: WarmTransparent(m[5]); break;
-                case 11: WarmTransparent(m[6]); break;
-                case 12: WarmOpaque(m[2], instanced: true); break;
+                // The programs first (compiled and linked), each in a step of its own, then their draws.
+                case 1: _shaders!.Get(BuiltinShaders.Lit); break;
+                case 2: _shaders!.GetInstanced(BuiltinShaders.Lit); break;
+                case 3: _shaders!.Get(BuiltinShaders.Unlit); break;
+                case 4: _shaders!.GetInstanced(BuiltinShaders.Unlit); break;
+                case 5: WarmOpaque(m[0], instanced: false); break;
+                case 6: WarmOpaque(m[0], instanced: true); break;
+                case 7: WarmOpaque(m[1], instanced: false); break;
+                case 8: WarmOpaque(m[1], instanced: true); break;
+                case 9: WarmOpaque(m[2], instanced: false); break;
+                case 10: WarmOpaque(m[3], instanced: false); break;
+                case 11: WarmQuads(_blob, BlendMode.Alpha); break;        // blob shadows, alpha particles, sprites
+                case 12: WarmQuads(_blob, BlendMode.Additive); break;     // additive particles and sprites
+                case 13: WarmTransparent(m[4]); break;
+                case 14: WarmTransparent(m[5]); break;
+                case 15: WarmTransparent(m[6]); break;
+                case 16: WarmOpaque(m[2], instanced: true); break;
             }
         }
         finally
