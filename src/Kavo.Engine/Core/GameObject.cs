@@ -107,6 +107,9 @@ public sealed class GameObject : EngineObject
 
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
 
+    /// <summary>Room for <paramref name="count"/> more components, so adding them later (at a hit, say) allocates nothing.</summary>
+    public void ReserveComponentRoom(int count) => ComponentList.EnsureCapacity(ComponentList.Count + count);
+
     /// <summary>The first component of type T (subclasses and interfaces match). A destroy-pending one is still found.</summary>
     public T? GetComponent<T>() where T : class
     {

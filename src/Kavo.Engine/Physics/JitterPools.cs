@@ -15,10 +15,12 @@ internal static class JitterPools
 {
     private const int ContactRoom = 32;
     private const int ConnectionRoom = 16;
+    private const int ShapeRoom = 8;
     private const int IslandRoom = 32;
 
     private static readonly FieldInfo? Contacts = typeof(JRigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? Connections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? Shapes = typeof(JRigidBody).GetField("InternalShapes", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyIsland = typeof(JRigidBody).GetField("InternalIsland", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
 
@@ -43,11 +45,12 @@ internal static class JitterPools
         if (IdCounter != null && ids != null) IdCounter.SetValue(null, ids);
     }
 
-    /// <summary>Room for a new body's contacts, connections and its island's members.</summary>
+    /// <summary>Room for a new body's shapes, contacts, connections and its island's members.</summary>
     public static void Presize(JRigidBody body)
     {
         (Contacts?.GetValue(body) as HashSet<Jitter2.Dynamics.Arbiter>)?.EnsureCapacity(ContactRoom);
         (Connections?.GetValue(body) as List<JRigidBody>)?.EnsureCapacity(ConnectionRoom);
+        (Shapes?.GetValue(body) as List<Jitter2.Collision.Shapes.RigidBodyShape>)?.EnsureCapacity(ShapeRoom);
         if (BodyIsland?.GetValue(body) is Island island) Presize(island);
     }
 

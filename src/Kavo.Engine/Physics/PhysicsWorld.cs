@@ -297,19 +297,24 @@ public static class PhysicsWorld
     }
 
     /// <summary>
-    /// Builds ahead, for every collider on <paramref name="root"/> and below (enabled or not), the shapes it takes
-    /// as a static collider, on a body of its own object and on a body on <paramref name="root"/>, so that throwing
-    /// them as bodies later builds nothing. Call it while a scene loads.
+    /// Makes ahead what giving <paramref name="root"/> and the objects of its colliders (below it, enabled or not)
+    /// bodies will need: each collider's shapes as a static collider, on a body of its own object and on a body on
+    /// <paramref name="root"/>, the physics links of those objects and room for their body components. Throwing
+    /// them as bodies later then builds nothing. Call it while a scene loads.
     /// </summary>
-    public static void PrepareShapes(Transform root)
+    public static void PrepareBodies(Transform root)
     {
         var scratch = ShapeScratch;
         scratch.Clear();
         var rootRot = root.Rotation;
         var inverseRoot = Quaternion.Inverse(rootRot);
+        Link(root);
+        root.GameObject.ReserveComponentRoom(1);
         foreach (var c in root.GameObject.GetComponentsInChildren<Collider>(true))
         {
             var ct = c.Transform;
+            Link(ct);
+            ct.GameObject.ReserveComponentRoom(1);
             var scale = ct.LossyScale;
             c.BuildShapesCached(scratch, Quaternion.Identity, Vector3.Zero, scale, false, Vector3.Zero, Quaternion.Identity);
             c.BuildShapesCached(scratch, Quaternion.Identity, Vector3.Zero, scale, true, Vector3.Zero, Quaternion.Identity);

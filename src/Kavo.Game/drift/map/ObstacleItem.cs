@@ -31,7 +31,8 @@ public class ObstacleItem : Behaviour
             position_list.Add(t.GetChild(i).LocalPosition);
         }
         // What a break needs, made with the map: the pieces' shapes as bodies and a body for each piece.
-        PhysicsWorld.PrepareShapes(t);
+        rigibody_list.EnsureCapacity(t.ChildCount);
+        PhysicsWorld.PrepareBodies(t);
         Rigidbody.Reserve(t.ChildCount);
     }
 

@@ -21,10 +21,11 @@ public class AiCarBreaker : GameComponent, IRecycledComponent
     public RaceCarSetting? car_setting;
     public AiRaceCarController? ai_car;
     public AICarModel? ai_car_model;
-    public readonly List<GameObject> shuffled_part_gameObject_list = new();
-    public readonly List<Rigidbody> spawned_rigidbodies = new();
-    public readonly List<Vector3> parts_origin_local_position = new();
-    public readonly List<Quaternion> parts_origin_local_rotation = new();
+    // Room for a car's parts up front: a breaker made ahead grows nothing at its hit.
+    public readonly List<GameObject> shuffled_part_gameObject_list = new(8);
+    public readonly List<Rigidbody> spawned_rigidbodies = new(8);
+    public readonly List<Vector3> parts_origin_local_position = new(8);
+    public readonly List<Quaternion> parts_origin_local_rotation = new(8);
     [CloneIgnore] private Action? reset_action;
 
     void IRecycledComponent.ResetForReuse()
@@ -83,7 +84,8 @@ public class AiCarBreaker : GameComponent, IRecycledComponent
     public static void PrepareAhead(RaceCarController car)
     {
         if (car.car_model is not AICarModel model || model.part_root == null) return;
-        PhysicsWorld.PrepareShapes(model.part_root);
+        PhysicsWorld.PrepareBodies(model.part_root);
+        car.GameObject.ReserveComponentRoom(1);
         Rigidbody.Reserve(model.parts_gameObject_list.Count + 1);
         ComponentRecycler.Reserve<AiCarBreaker>(1);
     }
