@@ -41,7 +41,9 @@ public sealed unsafe partial class WorldRenderer
     /// <summary>The warm-up has drawn every combination (or was turned off).</summary>
     public bool DriverWarm => !DriverWarmup || _warmStep >= WarmSteps;
 
-    private const int WarmSteps = 17;
+    // The last step draws into the window itself: world labels are drawn there, over the camera's copy.
+    private const int OffscreenSteps = 17;
+    private const int WarmSteps = OffscreenSteps + 1;
 
     private void WarmDriver()
     {
@@ -53,8 +55,13 @@ public sealed unsafe partial class WorldRenderer
             _warmTarget ??= _post!.EnsureTarget(null, "Driver warm-up", WarmSize, WarmSize);
             EnsureWarmContent();
             Raylib.BeginTextureMode(_post!.Native(_warmTarget));
-            while (_warmStep < WarmSteps && Spent(start) < WarmupBudgetMilliseconds) WarmStep(_warmStep++);
+            while (_warmStep < OffscreenSteps && Spent(start) < WarmupBudgetMilliseconds) WarmStep(_warmStep++);
             Raylib.EndTextureMode();
+            if (_warmStep == OffscreenSteps && Spent(start) < WarmupBudgetMilliseconds)
+            {
+                _warmStep++;
+                WarmLabels();
+            }
         }
         catch (Exception ex)
         {
@@ -171,6 +178,14 @@ public sealed unsafe partial class WorldRenderer
     {
         FillWarmItems(material);
         DrawTransparent(_warmItems);
+    }
+
+    /// <summary>A label's glyphs into the window, fully transparent: the picture is unchanged, the text's draw state is compiled.</summary>
+    private void WarmLabels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawTextEx(_font.Font, "Kavo", new Vector2(0, 0), 24, 1.2f, new Raylib_cs.Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void WarmQuads(Texture2D texture, BlendMode blend)
