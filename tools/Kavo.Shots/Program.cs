@@ -8,7 +8,8 @@ using Kavo.Shots;
 //   Kavo.Shots --showcase NAME --frames N --out DIR [--every K] [--size 540x960]
 //   Kavo.Shots --list
 // Frames advance by a fixed 1/60 s so the pictures repeat from run to run. It prints the frame's own work
-// (mean and max), the wall time per frame, draw calls and the bytes allocated by warm frames.
+// (mean and max), the wall time per frame, draw calls, the bytes allocated by warm frames and, once the
+// showcase has loaded, the CPU time per frame of the process and of the frame thread.
 // Extra switches: --msaa (4x MSAA), --uncapped (no 60 fps limit), --trace-alloc (print frames that allocate),
 // --alloc-types (sample what warm frames allocate, by type),
 // --slow MS (print frames whose work took longer), --wait-gpu (with --slow: the world draw's phases wait for
@@ -72,6 +73,7 @@ FrameProbe.WaitForGpu = args.Contains("--wait-gpu");
 int allocFrames = 0, warmFrames = 0; long warmBytes = 0;   // frames that allocate; those after the showcase's load
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
 var loadedWork = new double[Math.Max(frames, 1)]; int loadedFrames = 0;   // frame work once the showcase has loaded
+double cpuFrom = 0, cpuTo = 0, threadFrom = 0, threadTo = 0;   // CPU time over those frames: the process, the frame thread
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
 {
@@ -92,7 +94,12 @@ host = new DesktopHost(new DesktopHostOptions
         {
             double ms = host!.LastWorkMilliseconds;
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
-            if (ShowcaseKit.WarmFrom >= 0 && frame > ShowcaseKit.WarmFrom && frame >= 30) loadedWork[loadedFrames++] = ms;
+            if (ShowcaseKit.WarmFrom >= 0 && frame > ShowcaseKit.WarmFrom && frame >= 30)
+            {
+                if (loadedFrames == 0) { cpuFrom = CpuClock.ProcessMilliseconds(); threadFrom = CpuClock.ThreadMilliseconds(); }
+                else { cpuTo = CpuClock.ProcessMilliseconds(); threadTo = CpuClock.ThreadMilliseconds(); }
+                loadedWork[loadedFrames++] = ms;
+            }
             if (frame >= 30)   // the UI pass once warm (sprites and glyphs packed)
             {
                 if (uiFrames < uiSamples.Length)
@@ -151,6 +158,9 @@ if (loadedFrames > 0)
     for (int i = 0; i < loadedFrames; i++) { sum += loadedWork[i]; if (loadedWork[i] > 1000.0 / 60.0) over++; }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"frame work once loaded: mean {sum / loadedFrames:F2} ms, median {loadedWork[loadedFrames / 2]:F2} ms, 95th percentile {loadedWork[Math.Min(loadedFrames - 1, loadedFrames * 95 / 100)]:F2} ms, max {loadedWork[loadedFrames - 1]:F2} ms, {over} of {loadedFrames} frames over 16.7 ms"));
+    if (loadedFrames > 1)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"CPU per frame once loaded (steady under other load): {(cpuTo - cpuFrom) / (loadedFrames - 1):F1} ms for the process (game and graphics driver threads), {(threadTo - threadFrom) / (loadedFrames - 1):F2} ms for the frame thread"));
 }
 if (frames > 11)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
