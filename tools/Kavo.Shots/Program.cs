@@ -74,6 +74,7 @@ int allocFrames = 0, warmFrames = 0; long warmBytes = 0;   // frames that alloca
 int drawCalls = 0, triangles = 0, uiDrawCalls = 0, uiGraphics = 0;
 var loadedWork = new double[Math.Max(frames, 1)]; int loadedFrames = 0;   // frame work once the showcase has loaded
 double cpuFrom = 0, cpuTo = 0, threadFrom = 0, threadTo = 0;   // CPU time over those frames: the process, the frame thread
+double wallFrom = 0, wallTo = 0, shotMs = 0;   // and the wall clock, present and frame-rate limit included (screenshots taken out)
 DesktopHost? host = null;
 host = new DesktopHost(new DesktopHostOptions
 {
@@ -96,8 +97,8 @@ host = new DesktopHost(new DesktopHostOptions
             workTotal += ms; workFrames++; workMax = Math.Max(workMax, ms);
             if (ShowcaseKit.WarmFrom >= 0 && frame > ShowcaseKit.WarmFrom && frame >= 30)
             {
-                if (loadedFrames == 0) { cpuFrom = CpuClock.ProcessMilliseconds(); threadFrom = CpuClock.ThreadMilliseconds(); }
-                else { cpuTo = CpuClock.ProcessMilliseconds(); threadTo = CpuClock.ThreadMilliseconds(); }
+                if (loadedFrames == 0) { cpuFrom = CpuClock.ProcessMilliseconds(); threadFrom = CpuClock.ThreadMilliseconds(); wallFrom = wall.Elapsed.TotalMilliseconds; }
+                else { cpuTo = CpuClock.ProcessMilliseconds(); threadTo = CpuClock.ThreadMilliseconds(); wallTo = wall.Elapsed.TotalMilliseconds; }
                 loadedWork[loadedFrames++] = ms;
             }
             if (frame >= 30)   // the UI pass once warm (sprites and glyphs packed)
@@ -130,7 +131,9 @@ host = new DesktopHost(new DesktopHostOptions
         else if (frame > 30 && allocTo < 0 && ((frame + 1) % every == 0 || frame == frames - 1)) { allocEnd = now; allocTo = frame; }
         if ((frame + 1) % every != 0 && frame != frames - 1) return;
         var file = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{name}_{frame + 1:D4}.png"));
+        double shotStart = wall.Elapsed.TotalMilliseconds;
         DesktopHost.SaveScreenshot(file);
+        if (loadedFrames > 0) shotMs += wall.Elapsed.TotalMilliseconds - shotStart;
         written.Add(file);
     },
 });
@@ -158,6 +161,9 @@ if (loadedFrames > 0)
     for (int i = 0; i < loadedFrames; i++) { sum += loadedWork[i]; if (loadedWork[i] > 1000.0 / 60.0) over++; }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"frame work once loaded: mean {sum / loadedFrames:F2} ms, median {loadedWork[loadedFrames / 2]:F2} ms, 95th percentile {loadedWork[Math.Min(loadedFrames - 1, loadedFrames * 95 / 100)]:F2} ms, max {loadedWork[loadedFrames - 1]:F2} ms, {over} of {loadedFrames} frames over 16.7 ms"));
+    if (loadedFrames > 1)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames per second once loaded (wall clock, present included, screenshots aside): {(loadedFrames - 1) * 1000.0 / Math.Max(1e-9, wallTo - wallFrom - shotMs):F1}"));
     if (loadedFrames > 1)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"CPU per frame once loaded (steady under other load): {(cpuTo - cpuFrom) / (loadedFrames - 1):F1} ms for the process (game and graphics driver threads), {(threadTo - threadFrom) / (loadedFrames - 1):F2} ms for the frame thread"));
