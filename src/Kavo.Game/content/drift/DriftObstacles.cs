@@ -67,6 +67,9 @@ public static class DriftObstacles
     private static T NewGroup<T>(string name, Property type) where T : ObstacleGroup, new()
     {
         var go = new GameObject(name);
+        // Built inactive: a template's behaviours and colliders wake only in its copies, so building it touches
+        // neither the physics world nor the items' break preparation.
+        go.SetActive(false);
         var group = go.AddComponent<T>();
         group.obstacle_type = type;
         return group;
