@@ -82,6 +82,7 @@ public sealed class DesktopHost
 
             engineOptions.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engineOptions.Headless = false;
+            engineOptions.CollectBeforeSceneBuild = true;
             Engine.Boot(engineOptions);
             Engine.RenderHook = Draw;
             int targetFps = _options.Uncapped ? 0 : Time.TargetFrameRate;

@@ -218,6 +218,6 @@ public static class Engine
         IsHeadless = options.Headless;
         Input.ScreenSize = options.ScreenSize;
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        SceneManager.Reset(options.FirstSceneName);
+        SceneManager.Reset(options.FirstSceneName, options.CollectBeforeSceneBuild);
     }
 }

@@ -21,6 +21,13 @@ public sealed class EngineOptions
     /// <summary>True when no window or sound device exists (tests and tools).</summary>
     public bool Headless { get; set; }
 
+    /// <summary>
+    /// Collects garbage in a frame of its own before each scene is built (the desktop host sets it): what the last
+    /// scene and the start-up left behind is swept while the loading panel shows, instead of in the middle of the
+    /// frame that builds the scene.
+    /// </summary>
+    public bool CollectBeforeSceneBuild { get; set; }
+
     /// <summary>Runs after the engine services reset and before the first scene is built (hosts install backends here).</summary>
     public Action? BeforeFirstScene { get; set; }
 }

@@ -31,12 +31,17 @@ public static class FrameProbe
     /// <summary>A single call that takes longer than this is noted by name.</summary>
     public static double NoteAboveMilliseconds { get; set; } = 2;
 
+    private static TimeSpan _gcPause;
+    private static int _gen0, _gen1, _gen2;
+
     /// <summary>Starts the frame's record.</summary>
     internal static void BeginFrame()
     {
         if (!Enabled) return;
         _count = 0;
         _last = Stopwatch.GetTimestamp();
+        _gcPause = GC.GetTotalPauseDuration();
+        _gen0 = GC.CollectionCount(0); _gen1 = GC.CollectionCount(1); _gen2 = GC.CollectionCount(2);
     }
 
     /// <summary>Closes the segment since the last mark under <paramref name="label"/>.</summary>
@@ -92,6 +97,12 @@ public static class FrameProbe
             if (pending.Length > 0) { sb.Append(" [").Append(pending).Append(']'); pending.Clear(); }
         }
         if (pending.Length > 0) sb.Append(" [").Append(pending).Append(']');
+        // Collections in the frame stop every thread, wherever the frame was: name them apart.
+        double gc = (GC.GetTotalPauseDuration() - _gcPause).TotalMilliseconds;
+        if (gc > 0)
+            sb.Append(" | garbage collection ").Append(gc.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))
+              .Append(" ms (gen0 ").Append(GC.CollectionCount(0) - _gen0).Append(", gen1 ").Append(GC.CollectionCount(1) - _gen1)
+              .Append(", gen2 ").Append(GC.CollectionCount(2) - _gen2).Append(')');
         return sb.ToString();
     }
 

@@ -43,12 +43,24 @@ public static class SceneManager
         return null;
     }
 
-    /// <summary>Loads a scene additively. Its objects are built on the next frame; the task completes after that.</summary>
+    /// <summary>
+    /// Loads a scene additively. Its objects are built on the next frame (with <see cref="EngineOptions.CollectBeforeSceneBuild"/>,
+    /// the one after a frame that collects garbage); the task completes after that.
+    /// </summary>
     public static async Task<Scene> LoadSceneAsync(string name)
     {
         if (!Builders.TryGetValue(name, out var build))
             throw new InvalidOperationException($"No scene named '{name}' is registered.");
         await Frames.NextFrame();
+        if (_collectBeforeBuild)
+        {
+            // A collection of the young generations stops every thread for as long as what survives takes to
+            // move: here, in a frame with nothing else in it, rather than inside the build's frame.
+            long collect = FrameProbe.Start();
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            if (collect != 0) FrameProbe.Note("collection before " + name, collect);
+            await Frames.NextFrame();
+        }
         long probe = FrameProbe.Start();
         var scene = BuildNow(name, build);
         if (probe != 0) FrameProbe.Note("scene " + name, probe);
@@ -88,8 +100,11 @@ public static class SceneManager
         await Frames.NextFrame();
     }
 
-    internal static void Reset(string persistentName)
+    private static bool _collectBeforeBuild;
+
+    internal static void Reset(string persistentName, bool collectBeforeBuild = false)
     {
+        _collectBeforeBuild = collectBeforeBuild;
         Builders.Clear();
         Loaded.Clear();
         _persistent = new Scene(persistentName) { IsLoaded = true };

@@ -34,6 +34,26 @@ public sealed class SceneTests : EngineTest
         Assert.NotNull(GameObject.Find("GameSystem"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]   // a frame of its own for the collection, then the build
+    public void A_host_may_have_garbage_collected_in_a_frame_before_each_build(bool collect, int buildFrame)
+    {
+        using var fixture = new HeadlessFixture(o =>
+        {
+            o.CollectBeforeSceneBuild = collect;
+            o.FirstSceneBuilder = _ => SceneManager.RegisterBuilder("Stage", _ => new GameObject("Prop"));
+        });
+        int collections = GC.CollectionCount(1);
+        var task = SceneManager.LoadSceneAsync("Stage");
+        int frames = 0;
+        while (GameObject.Find("Prop") is null && frames < 5) { fixture.Host.Step(); frames++; }
+        Assert.Equal(buildFrame, frames);
+        if (collect) Assert.True(GC.CollectionCount(1) > collections);
+        fixture.Host.Step();
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void New_objects_go_to_the_active_scene()
     {
