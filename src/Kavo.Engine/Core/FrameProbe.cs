@@ -98,7 +98,7 @@ public static class FrameProbe
         }
         if (pending.Length > 0) sb.Append(" [").Append(pending).Append(']');
         // Collections in the frame stop every thread, wherever the frame was: name them apart.
-        double gc = (GC.GetTotalPauseDuration() - _gcPause).TotalMilliseconds;
+        double gc = Enabled ? (GC.GetTotalPauseDuration() - _gcPause).TotalMilliseconds : 0;
         if (gc > 0)
             sb.Append(" | garbage collection ").Append(gc.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))
               .Append(" ms (gen0 ").Append(GC.CollectionCount(0) - _gen0).Append(", gen1 ").Append(GC.CollectionCount(1) - _gen1)

@@ -9,6 +9,11 @@ public class FrameProbeTests
         protected override void Update() => Thread.Sleep(6);
     }
 
+    private sealed class Collects : Behaviour
+    {
+        protected override void Update() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
     private static bool _constructed;
 
     private sealed class Untouched
@@ -36,6 +41,11 @@ public class FrameProbeTests
             Assert.Contains("Slow(slowpoke).Update", report);
             Assert.Contains("continuations ", report);
             Assert.Contains("<Off_it_records_nothing_on_it_names_the_phases_a_slow_behaviour_and_a_slow_await>", report);
+
+            // A collection inside the frame is named apart, with its generations.
+            new GameObject("collector").AddComponent<Collects>();
+            host.Step();
+            Assert.Matches(@"garbage collection [0-9.]+ ms \(gen0 [1-9][0-9]*, gen1 [1-9][0-9]*, gen2 [0-9]+\)", FrameProbe.Report());
         }
         finally
         {
