@@ -147,12 +147,7 @@ public sealed unsafe partial class WorldRenderer
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(savedProj);
-            Rlgl.SetMatrixModelView(savedView);
+            EndWorldDraw(savedProj, savedView);
         }
     }
 

@@ -224,12 +224,21 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (_list.Sprites.Count > 0) DrawSprites(cam);
         GpuPhase.Mark("transparent and sprites");
 
+        EndWorldDraw(savedProj, savedView);
+    }
+
+    /// <summary>
+    /// Back to the 2D state after drawing in 3D: the batch sent, back-face culling and depth writes on, the depth
+    /// test off and the matrices saved before the 3D draw put back.
+    /// </summary>
+    private static void EndWorldDraw(Matrix4x4 projection, Matrix4x4 modelView)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     private void Clear(Camera cam, int w, int h)
