@@ -378,7 +378,6 @@ public static class PhysicsWorld
 
     private static TransformLink Link(Transform t) => t.PhysicsLink ??= new TransformLink(t);
 
-
     // ---------------------------------------------------------------- registration
 
     internal static void Register(Collider c)

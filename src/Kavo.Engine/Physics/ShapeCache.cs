@@ -6,8 +6,7 @@ namespace Kavo.Engine.Physics;
 
 /// <summary>
 /// The Jitter shapes of one collider built one way (placement in the owner's frame, scale, static or on a
-/// body, trigger flag),
-/// kept so that building the same again hands out the same shapes instead of new ones. A convex shape's
+/// body, trigger flag), kept so that building the same again hands out the same shapes instead of new ones. A convex shape's
 /// translation is moved by the centring of its body's mass, so the built translation is kept beside it.
 /// </summary>
 internal sealed class ShapeCache
